@@ -1,0 +1,411 @@
+using System.Numerics;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. World: +x right, +y up,
+/// +z away from the viewer; Euler angles in degrees, applied z, then x, then y.
+/// </summary>
+public class Transform : Component
+{
+    private readonly List<Transform> _children = [];
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
+
+    internal Transform? ParentInternal => _parent;
+
+    internal List<Transform> ChildList => _children;
+
+    /// <summary>Bumped on every pose change of this transform, so systems can tell it moved.</summary>
+    internal int PoseVersion { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            ThrowIfDestroyed();
+            _localPosition = value;
+            PoseVersion++;
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            ThrowIfDestroyed();
+            _localRotation = Quaternion.Normalize(value);
+            PoseVersion++;
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            ThrowIfDestroyed();
+            _localScale = value;
+            PoseVersion++;
+        }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerMath.ToEuler(_localRotation);
+        set => LocalRotation = EulerMath.FromEuler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
+        set
+        {
+            if (_parent is null)
+            {
+                LocalPosition = value;
+                return;
+            }
+
+            LocalPosition = Matrix4x4.Invert(_parent.LocalToWorldMatrix, out var inverse) ? Vector3.Transform(value, inverse) : value;
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => EulerMath.ToEuler(Rotation);
+        set => Rotation = EulerMath.FromEuler(value);
+    }
+
+    /// <summary>World scale as seen along the object's own axes; never NaN when an axis is zero.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_parent is null)
+            {
+                return _localScale;
+            }
+
+            // diag(R^-1 * M): the world matrix with the world rotation taken out.
+            var m = LocalToWorldMatrix;
+            var inverseRotation = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation));
+            var scaleAndShear = m * inverseRotation;
+            return new Vector3(scaleAndShear.M11, scaleAndShear.M22, scaleAndShear.M33);
+        }
+    }
+
+    /// <summary>Row-vector matrix: a point p maps to the world as <c>Vector3.Transform(p, LocalToWorldMatrix)</c>.</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            return _parent is null ? local : local * _parent.LocalToWorldMatrix;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Transform? Parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null)
+            {
+                t = t._parent;
+            }
+
+            return t;
+        }
+    }
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index)
+    {
+        ThrowIfDestroyed();
+        if ((uint)index >= (uint)_children.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, "Child index out of range.");
+        }
+
+        return _children[index];
+    }
+
+    public bool IsChildOf(Transform? ancestor)
+    {
+        for (var t = this; t is not null; t = t._parent)
+        {
+            if (ReferenceEquals(t, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="parent"/> (or the scene root when absent) the new parent, as the last sibling.
+    /// With <paramref name="worldPositionStays"/> the world pose is kept, otherwise the local pose.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        ThrowIfDestroyed();
+        if (parent == null)
+        {
+            parent = null;
+        }
+
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            throw new InvalidOperationException($"Cannot make '{parent.Name}' the parent of its own ancestor '{Name}'.");
+        }
+
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var lossy = LossyScale;
+        var wasActive = !SceneObject.IsAsset && SceneObject.ActiveInHierarchy;
+
+        var runtime = Runtime.Current;
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+        }
+        else
+        {
+            runtime?.Scenes.RemoveRoot(SceneObject);
+        }
+
+        _parent = parent;
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            if (!SceneObject.IsAsset && parent.SceneObject.SceneData is { } scene)
+            {
+                SceneSystem.AssignScene(SceneObject, scene);
+            }
+        }
+        else if (runtime is not null && !SceneObject.IsAsset)
+        {
+            runtime.Scenes.AddRoot(SceneObject, SceneObject.SceneData ?? runtime.Scenes.ActiveSceneData);
+        }
+
+        if (worldPositionStays)
+        {
+            Rotation = worldRotation;
+            if (parent is null)
+            {
+                _localScale = lossy;
+            }
+            else
+            {
+                var parentLossy = parent.LossyScale;
+                _localScale = new Vector3(SafeDivide(lossy.X, parentLossy.X), SafeDivide(lossy.Y, parentLossy.Y), SafeDivide(lossy.Z, parentLossy.Z));
+            }
+
+            Position = worldPosition;
+        }
+
+        PoseVersion++;
+        if (runtime is not null && !SceneObject.IsAsset)
+        {
+            var isActive = SceneObject.ActiveInHierarchy;
+            if (isActive && !wasActive)
+            {
+                runtime.Objects.RunActivation(SceneObject);
+            }
+            else if (!isActive && wasActive)
+            {
+                runtime.Objects.RunDeactivation(SceneObject);
+            }
+        }
+    }
+
+    public int GetSiblingIndex()
+    {
+        ThrowIfDestroyed();
+        if (_parent is not null)
+        {
+            return _parent._children.IndexOf(this);
+        }
+
+        return SceneObject.SceneData?.Roots.IndexOf(SceneObject) ?? 0;
+    }
+
+    /// <summary>Moves this transform among its siblings; the index is clamped to the valid range.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        ThrowIfDestroyed();
+        if (_parent is not null)
+        {
+            MoveWithin(_parent._children, this, index);
+        }
+        else if (SceneObject.SceneData is { } scene)
+        {
+            MoveWithin(scene.Roots, SceneObject, index);
+        }
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Moves every child to the scene root in sibling order, keeping its world pose.</summary>
+    public void DetachChildren()
+    {
+        ThrowIfDestroyed();
+        var children = _children.ToArray();
+        foreach (var child in children)
+        {
+            child.SetParent(null, true);
+        }
+    }
+
+    /// <summary>The descendant at a "/"-separated path of direct-child names (inactive ones included), or null.</summary>
+    public Transform? Find(string path)
+    {
+        ThrowIfDestroyed();
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0)
+        {
+            return null;
+        }
+
+        var current = this;
+        foreach (var segment in path.Split('/'))
+        {
+            if (segment.Length == 0)
+            {
+                return null;
+            }
+
+            Transform? next = null;
+            foreach (var child in current._children)
+            {
+                if (string.Equals(child.SceneObject.Name, segment, StringComparison.Ordinal))
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, WorldToLocalMatrix);
+
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
+
+    /// <summary>Turns +z toward the point with up as near <paramref name="worldUp"/> as possible; a point at the own position changes nothing.</summary>
+    public void LookAt(Vector3 point, Vector3? worldUp = null)
+    {
+        var forward = point - Position;
+        if (forward.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        forward = Vector3.Normalize(forward);
+        var up = worldUp ?? Vector3.UnitY;
+        if (Vector3.Cross(up, forward).LengthSquared() < 1e-12f)
+        {
+            // Looking straight along the up axis: fall back to world +z, or +x when looking along z.
+            up = MathF.Abs(forward.Z) > 0.999f ? Vector3.UnitX : Vector3.UnitZ;
+        }
+
+        Rotation = EulerMath.LookRotation(forward, up);
+    }
+
+    public void LookAt(Transform target, Vector3? worldUp = null)
+    {
+        if (target == null)
+        {
+            return;
+        }
+
+        LookAt(target.Position, worldUp);
+    }
+
+    /// <summary>Rotates about an axis in world space.</summary>
+    public void RotateWorld(Vector3 axis, float degrees) =>
+        Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * EulerMath.DegToRad) * Rotation;
+
+    /// <summary>Rotates about one of the object's own axes.</summary>
+    public void RotateSelf(Vector3 axis, float degrees) =>
+        LocalRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * EulerMath.DegToRad);
+
+    /// <summary>Adds Euler degrees to the local angles and writes the triple back.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalEulerAngles += eulerDegrees;
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    internal void SetLocalPoseUnchecked(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        PoseVersion++;
+    }
+
+    internal void AttachChildUnchecked(Transform child)
+    {
+        child._parent = this;
+        _children.Add(child);
+    }
+
+    internal void DetachFromParentUnchecked()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    private static float SafeDivide(float value, float divisor) => divisor == 0f ? 0f : value / divisor;
+
+    private static void MoveWithin<T>(List<T> list, T item, int index)
+    {
+        list.Remove(item);
+        index = index < 0 ? 0 : index > list.Count ? list.Count : index;
+        list.Insert(index, item);
+    }
+}
