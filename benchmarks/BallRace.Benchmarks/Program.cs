@@ -1,0 +1,14 @@
+using BallRace.Benchmarks;
+
+var scenarios = new Dictionary<string, IScenario>(StringComparer.Ordinal)
+{
+    ["store"] = new StoreScenario(),
+};
+
+if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var scenario))
+{
+    Console.Error.WriteLine($"usage: BallRace.Benchmarks <scenario> [options]; scenarios: {string.Join(", ", scenarios.Keys)}");
+    return 2;
+}
+
+return scenario.Run(args[1..]);

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Engine.Storage;
+
+namespace BallRace.Benchmarks;
+
+/// <summary>The file save store: one committed write, and one read from the mirror, in microseconds.</summary>
+internal sealed class StoreScenario : IScenario
+{
+    private const int Keys = 20;
+    private const int WarmUp = 500;
+    private const int Writes = 5000;
+    private const int ReadSamples = 1000;
+    private const int ReadsPerSample = 1000;
+
+    public int Run(string[] args)
+    {
+        if (args.Length != 0)
+        {
+            Console.Error.WriteLine("usage: BallRace.Benchmarks store (takes no options)");
+            return 2;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("ballrace-bench-store-");
+        try
+        {
+            using var store = SqliteKeyValueStore.Open(Path.Combine(folder.FullName, "save.db"));
+            if (store is not SqliteKeyValueStore)
+            {
+                Console.Error.WriteLine("store: no file store could be opened in " + folder.FullName);
+                return 1;
+            }
+
+            var keys = new string[Keys];
+            for (var k = 0; k < Keys; k++)
+            {
+                keys[k] = "key" + k;
+            }
+
+            var writes = MeasureWrites(store, keys);
+            var reads = MeasureReads(store, keys);
+
+            Console.WriteLine(JsonSerializer.Serialize(new
+            {
+                scenario = "store",
+                write_us = Math.Round(Percentile(writes, 0.5), 3),
+                write_p99_us = Math.Round(Percentile(writes, 0.99), 3),
+                read_us = Math.Round(Percentile(reads, 0.5), 5),
+            }));
+            return 0;
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Microseconds of each committed write, sorted.</summary>
+    private static double[] MeasureWrites(IKeyValueStore store, string[] keys)
+    {
+        for (var i = 0; i < WarmUp; i++)
+        {
+            store.SetInt(keys[i % keys.Length], i);
+        }
+
+        var micros = new double[Writes];
+        for (var i = 0; i < Writes; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            store.SetInt(keys[i % keys.Length], i);
+            micros[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+
+        Array.Sort(micros);
+        return micros;
+    }
+
+    /// <summary>Microseconds per read, one figure per batch (a single read is below the timer's grain), sorted.</summary>
+    private static double[] MeasureReads(IKeyValueStore store, string[] keys)
+    {
+        var sum = 0L;
+        var micros = new double[ReadSamples + 1];
+        for (var s = 0; s <= ReadSamples; s++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < ReadsPerSample; i++)
+            {
+                sum += store.GetInt(keys[i % keys.Length], 0);
+            }
+
+            micros[s] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / ReadsPerSample;
+        }
+
+        GC.KeepAlive(sum);
+
+        // The first batch is the warm-up.
+        micros = micros[1..];
+        Array.Sort(micros);
+        return micros;
+    }
+
+    private static double Percentile(double[] sorted, double fraction) =>
+        sorted[(int)Math.Min(sorted.Length - 1, Math.Round(fraction * (sorted.Length - 1)))];
+}

@@ -1,0 +1,13 @@
+namespace Engine.Storage;
+
+/// <summary>Integer values by key, as the game saves its progress.</summary>
+public interface IKeyValueStore : IDisposable
+{
+    /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none. Never touches the disk.</summary>
+    int GetInt(string key, int defaultValue);
+
+    /// <summary>Stores the value; a file store has committed it by the time this returns.</summary>
+    void SetInt(string key, int value);
+
+    bool HasKey(string key);
+}
