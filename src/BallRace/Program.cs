@@ -1,1 +1,3 @@
-return 0;
+using BallRace.App;
+
+return GameProgram.Run(args);

@@ -14,7 +14,7 @@ public static partial class ComponentExt
     }
 
     /// <summary>Like <see cref="SetActive{T}"/>, but does nothing on an absent receiver.</summary>
-    public static T SetActiveIfNotNull<T>(this T self, bool isActive)
+    public static T SetActiveIfNotNull<T>(this T? self, bool isActive)
         where T : Component
     {
         if (self != null)
@@ -22,7 +22,7 @@ public static partial class ComponentExt
             self.SceneObject.SetActive(isActive);
         }
 
-        return self;
+        return self!;
     }
 
     /// <summary>Re-parents the object, keeping its world pose; an absent parent moves it to the scene root.</summary>

@@ -1,0 +1,76 @@
+using System.Globalization;
+using BallRace.Hosting;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Publisher;
+using Engine.Storage;
+
+namespace BallRace.App;
+
+/// <summary>Reads the options, opens the save store and the log, and runs the game in a window or headless.</summary>
+internal static class GameProgram
+{
+    public static int Run(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"BallRace: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        if (!options.Headless && !DisplayProbe.CanOpenDisplay())
+        {
+            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            return 2;
+        }
+
+        Directory.CreateDirectory(options.DataDir);
+        using var fileLog = new FileLogSink(Path.Combine(options.DataDir, "ballrace.log"));
+        var console = new TextLogSink(Console.Error);
+        Log.AddSink(fileLog);
+        Log.AddSink(console);
+        try
+        {
+            using var store = SqliteKeyValueStore.Open(Path.Combine(options.DataDir, "save.db"));
+            var sdk = new LocalPublisherSdk(Path.Combine(options.DataDir, "events.jsonl"));
+            using var runtime = GameRuntime.Create(new GameRuntimeOptions
+            {
+                DataDirectory = options.DataDir,
+                Store = store,
+                Sdk = sdk,
+                ScreenWidth = options.Width,
+                ScreenHeight = options.Height,
+            });
+            runtime.Start();
+            if (options.Headless)
+            {
+                var host = new HeadlessHost(runtime);
+                var frames = options.Frames ?? long.MaxValue;
+                for (var i = 0L; i < frames; i++)
+                {
+                    host.Step();
+                }
+            }
+            else
+            {
+                new WindowHost(runtime, options.Width, options.Height).Run(options.Frames, options.Screenshot, fixedClock: options.Frames is not null);
+            }
+
+            if (options.Frames is { } count)
+            {
+                Console.Out.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{{\"frames\":{count},\"activeScene\":\"{SceneLoader.ActiveScene.Name}\",\"errors\":{Log.ErrorCount}}}"));
+            }
+
+            return 0;
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            Log.RemoveSink(fileLog);
+        }
+    }
+}

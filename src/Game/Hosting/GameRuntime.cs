@@ -1,0 +1,45 @@
+using BallRace.Runtime;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Publisher;
+using Engine.Storage;
+using EngineRuntime = Engine.Core.Runtime;
+
+namespace BallRace.Hosting;
+
+/// <summary>What a run of the game needs besides the engine: where its saves go and who hears its reports.</summary>
+public sealed class GameRuntimeOptions
+{
+    public string ContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "Content");
+
+    public string DataDirectory { get; init; } = Path.GetTempPath();
+
+    public required IKeyValueStore Store { get; init; }
+
+    public required IPublisherSdk Sdk { get; init; }
+
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+}
+
+/// <summary>The one place that builds a runtime for the game, with its engine systems: the executable, tests and benchmarks use it.</summary>
+public static class GameRuntime
+{
+    public static EngineRuntime Create(GameRuntimeOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        SaveStore.Current = options.Store;
+        PublisherSdk.Current = options.Sdk;
+        var content = new ContentCatalog(options.ContentDirectory, [typeof(GameRuntime).Assembly]);
+        var runtime = new EngineRuntime(new RuntimeOptions
+        {
+            Content = content,
+            DataPath = options.DataDirectory,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            BeforeFirstScene = [ManagerSetter.Create],
+        });
+        return runtime;
+    }
+}
