@@ -240,6 +240,15 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>Runs code on the frame loop's context between frames, as a frame would (tests start flows this way).</summary>
+    public T Invoke<T>(Func<T> action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var result = default(T)!;
+        RunInContext(() => result = action());
+        return result;
+    }
+
     private void RunInContext(Action action)
     {
         var previous = SynchronizationContext.Current;
