@@ -25,11 +25,11 @@ internal enum NearestFilter
 public static partial class IListExt
 {
     /// <summary>The element nearest to <paramref name="target"/> among every element.</summary>
-    public static int Nearest(this IList<int> self, int target) => FindNearestIn(self, target, SelfKey, NearestFilter.All);
+    public static int Nearest(this IList<int> self, int target) => FindNearestIn(self, target, static value => value, NearestFilter.All);
 
     /// <summary>The element nearest to <paramref name="target"/> among every element, or 0.</summary>
     public static int NearestOrDefault(this IList<int> self, int target) =>
-        FindNearestOrDefaultIn(self, target, SelfKey, NearestFilter.All);
+        FindNearestOrDefaultIn(self, target, static value => value, NearestFilter.All);
 
     /// <summary>The key of the element nearest to <paramref name="target"/> among every element.</summary>
     public static int Nearest<TSource>(this IList<TSource> self, int target, Func<TSource, int> selector) =>
@@ -48,11 +48,11 @@ public static partial class IListExt
         FindNearestOrDefaultIn(self, target, selector, NearestFilter.All);
 
     /// <summary>The element nearest to <paramref name="target"/> among keys above the target.</summary>
-    public static int NearestMoreThan(this IList<int> self, int target) => FindNearestIn(self, target, SelfKey, NearestFilter.MoreThan);
+    public static int NearestMoreThan(this IList<int> self, int target) => FindNearestIn(self, target, static value => value, NearestFilter.MoreThan);
 
     /// <summary>The element nearest to <paramref name="target"/> among keys above the target, or 0.</summary>
     public static int NearestMoreThanOrDefault(this IList<int> self, int target) =>
-        FindNearestOrDefaultIn(self, target, SelfKey, NearestFilter.MoreThan);
+        FindNearestOrDefaultIn(self, target, static value => value, NearestFilter.MoreThan);
 
     /// <summary>The key of the element nearest to <paramref name="target"/> among keys above the target.</summary>
     public static int NearestMoreThan<TSource>(this IList<TSource> self, int target, Func<TSource, int> selector) =>
@@ -71,11 +71,11 @@ public static partial class IListExt
         FindNearestOrDefaultIn(self, target, selector, NearestFilter.MoreThan);
 
     /// <summary>The element nearest to <paramref name="target"/> among keys at or above the target.</summary>
-    public static int NearestOrMore(this IList<int> self, int target) => FindNearestIn(self, target, SelfKey, NearestFilter.OrMore);
+    public static int NearestOrMore(this IList<int> self, int target) => FindNearestIn(self, target, static value => value, NearestFilter.OrMore);
 
     /// <summary>The element nearest to <paramref name="target"/> among keys at or above the target, or 0.</summary>
     public static int NearestOrMoreOrDefault(this IList<int> self, int target) =>
-        FindNearestOrDefaultIn(self, target, SelfKey, NearestFilter.OrMore);
+        FindNearestOrDefaultIn(self, target, static value => value, NearestFilter.OrMore);
 
     /// <summary>The key of the element nearest to <paramref name="target"/> among keys at or above the target.</summary>
     public static int NearestOrMore<TSource>(this IList<TSource> self, int target, Func<TSource, int> selector) =>
@@ -94,11 +94,11 @@ public static partial class IListExt
         FindNearestOrDefaultIn(self, target, selector, NearestFilter.OrMore);
 
     /// <summary>The element nearest to <paramref name="target"/> among keys at or below the target.</summary>
-    public static int NearestOrLess(this IList<int> self, int target) => FindNearestIn(self, target, SelfKey, NearestFilter.OrLess);
+    public static int NearestOrLess(this IList<int> self, int target) => FindNearestIn(self, target, static value => value, NearestFilter.OrLess);
 
     /// <summary>The element nearest to <paramref name="target"/> among keys at or below the target, or 0.</summary>
     public static int NearestOrLessOrDefault(this IList<int> self, int target) =>
-        FindNearestOrDefaultIn(self, target, SelfKey, NearestFilter.OrLess);
+        FindNearestOrDefaultIn(self, target, static value => value, NearestFilter.OrLess);
 
     /// <summary>The key of the element nearest to <paramref name="target"/> among keys at or below the target.</summary>
     public static int NearestOrLess<TSource>(this IList<TSource> self, int target, Func<TSource, int> selector) =>
@@ -117,11 +117,11 @@ public static partial class IListExt
         FindNearestOrDefaultIn(self, target, selector, NearestFilter.OrLess);
 
     /// <summary>The element nearest to <paramref name="target"/> among keys below the target.</summary>
-    public static int NearestMoreLess(this IList<int> self, int target) => FindNearestIn(self, target, SelfKey, NearestFilter.MoreLess);
+    public static int NearestMoreLess(this IList<int> self, int target) => FindNearestIn(self, target, static value => value, NearestFilter.MoreLess);
 
     /// <summary>The element nearest to <paramref name="target"/> among keys below the target, or 0.</summary>
     public static int NearestMoreLessOrDefault(this IList<int> self, int target) =>
-        FindNearestOrDefaultIn(self, target, SelfKey, NearestFilter.MoreLess);
+        FindNearestOrDefaultIn(self, target, static value => value, NearestFilter.MoreLess);
 
     /// <summary>The key of the element nearest to <paramref name="target"/> among keys below the target.</summary>
     public static int NearestMoreLess<TSource>(this IList<TSource> self, int target, Func<TSource, int> selector) =>
@@ -173,8 +173,6 @@ public static partial class IListExt
         var nearest = Min(candidates, distance);
         return Find(candidates, element => distance(element) == nearest);
     }
-
-    private static readonly Func<int, int> SelfKey = static value => value;
 
     private static TSource FindNearestIn<TSource>(
         IList<TSource> self, int target, Func<TSource, int> selector, NearestFilter filter)

@@ -17,20 +17,23 @@ internal static class KeyComparison
         Func<TSource, TResult1> selector1, Func<TSource, TResult2> selector2)
         where TResult1 : IComparable<TResult1>
         where TResult2 : IComparable<TResult2> =>
-        (x, y) =>
-        {
-            var result = selector1(x).CompareTo(selector1(y));
-            return result != 0 ? result : selector2(x).CompareTo(selector2(y));
-        };
+        ThenAscending(Ascending(selector1), selector2);
 
     // Only the first key runs high to low; ties on it still order the second key low to high.
     public static Comparison<TSource> Descending<TSource, TResult1, TResult2>(
         Func<TSource, TResult1> selector1, Func<TSource, TResult2> selector2)
         where TResult1 : IComparable<TResult1>
         where TResult2 : IComparable<TResult2> =>
-        (x, y) =>
+        ThenAscending(Descending(selector1), selector2);
+
+    private static Comparison<TSource> ThenAscending<TSource, TResult>(Comparison<TSource> first, Func<TSource, TResult> selector)
+        where TResult : IComparable<TResult>
+    {
+        var then = Ascending<TSource, TResult>(selector);
+        return (x, y) =>
         {
-            var result = selector1(y).CompareTo(selector1(x));
-            return result != 0 ? result : selector2(x).CompareTo(selector2(y));
+            var result = first(x, y);
+            return result != 0 ? result : then(x, y);
         };
+    }
 }
