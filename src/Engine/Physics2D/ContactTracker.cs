@@ -11,8 +11,8 @@ namespace Engine.Physics2D;
 /// <summary>
 /// Turns the world's touching contacts into enter, stay and exit events after each step, and delivers them.
 /// The world has no stay event and is locked while it steps, so the touching set is read once the step is over
-/// and compared with the previous one. Pairs are keyed by collider ids; events go out in contact-list order,
-/// then exits in pair order, which is the same on every run.
+/// and compared with the previous one. Events go out ordered by the pair's collider ids (creation order), an
+/// ended pair's exit before its new enter, so handlers see the same order on every run.
 /// </summary>
 internal sealed class ContactTracker(World world)
 {
@@ -23,6 +23,8 @@ internal sealed class ContactTracker(World world)
     private readonly Dictionary<long, Pair> _pairs = [];
     private readonly List<Collision2D> _records = [];
     private ContactEvent[] _events = new ContactEvent[64];
+    private long[] _keys = new long[64];
+    private int[] _order = new int[64];
     private int _eventCount;
     private int _stamp;
 
@@ -89,10 +91,11 @@ internal sealed class ContactTracker(World world)
     /// <summary>Delivers the queued events to objects still alive and active, each side in turn.</summary>
     public void Dispatch()
     {
+        Array.Sort(_keys, _order, 0, _eventCount);
         var recordIndex = 0;
         for (var i = 0; i < _eventCount; i++)
         {
-            ref var e = ref _events[i];
+            ref var e = ref _events[_order[i]];
             Deliver(in e, e.A, e.BodyA, e.B, e.BodyB, e.VelocityA - e.VelocityB, -e.Normal, ref recordIndex);
             Deliver(in e, e.B, e.BodyB, e.A, e.BodyA, e.VelocityB - e.VelocityA, e.Normal, ref recordIndex);
         }
@@ -168,7 +171,7 @@ internal sealed class ContactTracker(World world)
 
     private void QueueTouch(ContactPhase phase, in Pair pair, Contact contact, bool swapped)
     {
-        ref var e = ref NextEvent();
+        ref var e = ref NextEvent(pair, phase);
         e = new ContactEvent
         {
             Phase = phase,
@@ -196,7 +199,7 @@ internal sealed class ContactTracker(World world)
 
     private void QueueExit(in Pair pair)
     {
-        ref var e = ref NextEvent();
+        ref var e = ref NextEvent(pair, ContactPhase.Exit);
         e = new ContactEvent
         {
             Phase = ContactPhase.Exit,
@@ -208,13 +211,18 @@ internal sealed class ContactTracker(World world)
         };
     }
 
-    private ref ContactEvent NextEvent()
+    private ref ContactEvent NextEvent(in Pair pair, ContactPhase phase)
     {
         if (_eventCount == _events.Length)
         {
             Array.Resize(ref _events, _events.Length * 2);
+            Array.Resize(ref _keys, _events.Length);
+            Array.Resize(ref _order, _events.Length);
         }
 
+        // Lower id, higher id, then exits first: a restarted pair ends before it begins again.
+        _keys[_eventCount] = ((long)pair.A.Id << 33) | ((long)pair.B.Id << 1) | (phase == ContactPhase.Exit ? 0L : 1L);
+        _order[_eventCount] = _eventCount;
         return ref _events[_eventCount++];
     }
 
