@@ -210,14 +210,14 @@ public sealed class Body2D : Component
         }
     }
 
-    /// <summary>Degrees per second, counter-clockwise.</summary>
+    /// <summary>Degrees per second, counter-clockwise. A static body or a frozen rotation ignores a new one.</summary>
     public float AngularVelocity
     {
         get => IsSimulated ? Sim!.Body.AngularVelocity * EulerMath.RadToDeg : _angularVelocity;
         set
         {
             ThrowIfDestroyed();
-            if (_bodyType == BodyType2D.Static)
+            if (_bodyType == BodyType2D.Static || (_constraints & BodyConstraints2D.FreezeRotation) != 0)
             {
                 return;
             }
