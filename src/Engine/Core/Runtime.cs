@@ -172,7 +172,9 @@ public sealed class Runtime : IDisposable
     public void Frame(double unscaledDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        RunInContext(() => RunFrame(unscaledDelta));
+
+        // State instead of a closure, so a steady frame allocates nothing of its own.
+        RunInContext((Runtime: this, Delta: unscaledDelta), static s => s.Runtime.RunFrame(s.Delta));
     }
 
     private void RunFrame(double unscaledDelta)
@@ -249,13 +251,15 @@ public sealed class Runtime : IDisposable
         return result;
     }
 
-    private void RunInContext(Action action)
+    private void RunInContext(Action action) => RunInContext(action, static a => a());
+
+    private void RunInContext<TState>(TState state, Action<TState> action)
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Scheduler);
         try
         {
-            action();
+            action(state);
         }
         finally
         {

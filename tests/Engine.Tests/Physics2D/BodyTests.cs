@@ -137,13 +137,14 @@ public sealed class BodyTests : PhysicsTestBase
     }
 
     [Theory]
-    [InlineData("transform")]
-    [InlineData("move position")]
-    public void A_kinematic_obstacle_moved_along_a_path_carries_its_collider_and_pushes_balls(string drive)
+    [InlineData("kinematic by transform")]
+    [InlineData("kinematic by move position")]
+    [InlineData("static by transform")]
+    public void An_obstacle_moved_along_a_path_carries_its_collider_and_pushes_balls(string drive)
     {
         var bar = Wall(new Vector2(-2f, 0f), new Vector2(0.5f, 3f), "Bar");
         var body = bar.SceneObject.AddComponent<Body2D>();
-        body.BodyType = BodyType2D.Kinematic;
+        body.BodyType = drive.StartsWith("static", StringComparison.Ordinal) ? BodyType2D.Static : BodyType2D.Kinematic;
         var ahead = Ball(new Vector2(0f, 0f), name: "Ahead");
         ahead.SharedMaterial!.Bounciness = 0f;
         var above = Ball(new Vector2(2f, 2f), name: "Above");
@@ -156,7 +157,7 @@ public sealed class BodyTests : PhysicsTestBase
         for (var frame = 1; frame <= 210; frame++)
         {
             var target = Along(frame * 2f * Step);
-            if (drive == "transform")
+            if (drive.EndsWith("transform", StringComparison.Ordinal))
             {
                 bar.Transform.Position = new Vector3(target, 0f);
             }
