@@ -3,6 +3,7 @@ using BallRace.Benchmarks;
 var scenarios = new Dictionary<string, IScenario>(StringComparer.Ordinal)
 {
     ["store"] = new StoreScenario(),
+    ["physics"] = new PhysicsScenario(),
 };
 
 if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var scenario))
