@@ -403,12 +403,17 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         for (var i = 0; i < _simulated.Count; i++)
         {
             var sim = _simulated[i];
-            if (sim.Owner is not { } owner || sim.Body.BodyType == BodyType.Static)
+            if (sim.Owner is not { } owner)
             {
                 continue;
             }
 
-            owner.FinishStep(sim);
+            // A static body only moves when placed by a move-position, which still has to reach its transform.
+            if (sim.Body.BodyType != BodyType.Static)
+            {
+                owner.FinishStep(sim);
+            }
+
             var position = sim.Body.Position;
             var angle = sim.Body.Rotation;
             if (position != sim.SyncedPosition || angle != sim.SyncedAngle)

@@ -108,6 +108,70 @@ public sealed class BodyTests : PhysicsTestBase
         Assert.True(Position(other).X > 1.5f, "the reactivated ball hits the other one");
     }
 
+    [Theory]
+    [InlineData(ForceMode2D.Impulse)]
+    [InlineData(null)]
+    public void A_sleeping_body_wakes_for_a_velocity_or_an_impulse(ForceMode2D? impulse)
+    {
+        Physics.Gravity = new Vector2(0f, -10f);
+        Wall(new Vector2(0f, -1f), new Vector2(20f, 1f), "Floor");
+        var ball = Ball(new Vector2(0f, -0.3f));
+        ball.GravityScale = 1f;
+        ball.SharedMaterial!.Bounciness = 0f;
+        Host.Step(120);
+        if (impulse is { } mode)
+        {
+            ball.AddForce(new Vector2(2f, 0f), mode);
+        }
+        else
+        {
+            ball.Velocity = new Vector2(2f, 0f);
+        }
+
+        Host.Step(30);
+        Assert.True(Position(ball).X > 0.5f, $"at {Position(ball)}");
+    }
+
+    /// <summary>The game's pool: a ball put away (inactive, static) is placed, switched on, made dynamic and fired again.</summary>
+    [Fact]
+    public void A_pooled_ball_is_placed_and_fired_again()
+    {
+        var ball = Ball(Vector2.Zero, new Vector2(3f, 0f));
+        Host.Step(10);
+        ball.SceneObject.SetActive(false);
+        ball.BodyType = BodyType2D.Static;
+        Host.Step(10);
+        ball.SceneObject.SetActive(true);
+        ball.Transform.Position = new Vector3(-4f, 1f, 0f);
+        ball.BodyType = BodyType2D.Dynamic;
+        ball.AddForce(new Vector2(0f, 6f), ForceMode2D.Impulse);
+        Host.Step(30);
+        Assert.Equal(-4f, Position(ball).X, 4);
+        Assert.Equal(4f, Position(ball).Y, 3);
+        Assert.Equal(new Vector2(0f, 6f), ball.Velocity);
+    }
+
+    [Theory]
+    [InlineData(BodyType2D.Dynamic)]
+    [InlineData(BodyType2D.Kinematic)]
+    [InlineData(BodyType2D.Static)]
+    public void Move_position_and_rotation_take_effect_at_the_next_step_and_reach_the_transform(BodyType2D type)
+    {
+        var body = Ball(Vector2.Zero);
+        body.Constraints = BodyConstraints2D.None;
+        body.BodyType = type;
+        body.MovePosition(new Vector2(0.5f, -0.25f));
+        body.MoveRotation(30f);
+        Assert.Equal(Vector2.Zero, Position(body));
+        Host.Step();
+        Assert.Equal(0.5f, Position(body).X, 4);
+        Assert.Equal(-0.25f, Position(body).Y, 4);
+        Assert.Equal(30f, body.Transform.EulerAngles.Z, 2);
+        Assert.Equal(Vector2.Zero, body.Velocity);
+        Host.Step();
+        Assert.Equal(0.5f, Position(body).X, 4);
+    }
+
     [Fact]
     public void A_transform_moved_by_code_places_the_body_and_keeps_its_velocity()
     {

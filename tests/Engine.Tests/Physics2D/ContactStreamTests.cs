@@ -105,6 +105,22 @@ public sealed class ContactStreamTests : PhysicsTestBase
     }
 
     [Fact]
+    public void Turning_a_touching_collider_into_a_trigger_swaps_the_collision_for_an_overlap()
+    {
+        Physics.Gravity = new Vector2(0f, -10f);
+        var box = Wall(new Vector2(0f, -1f), new Vector2(4f, 1f), "Box");
+        var ball = Ball(new Vector2(0f, -0.3f), name: "Ball");
+        ball.GravityScale = 1f;
+        var journal = new Journal();
+        journal.Watch(ball);
+        Host.Step(10);
+        journal.Events.Clear();
+        box.IsTrigger = true;
+        Host.Step(1);
+        Assert.Equal(["exit:Box@11", "trigger-enter:Box@11"], journal.Events);
+    }
+
+    [Fact]
     public void A_trigger_reports_enter_once_and_never_pushes()
     {
         var goal = Wall(new Vector2(2f, 0f), new Vector2(1f, 1f), "Goal");
