@@ -53,35 +53,17 @@ public sealed class ContactEvents2D : Component
         _triggerExit.OnCompleted();
     }
 
-    internal void Raise(ContactPhase phase, Collision2D collision)
-    {
-        var subject = phase switch
-        {
-            ContactPhase.Enter => _collisionEnter,
-            ContactPhase.Stay => _collisionStay,
-            _ => _collisionExit,
-        };
-        try
-        {
-            subject.OnNext(collision);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, this);
-        }
-    }
+    internal void Raise(ContactPhase phase, Collision2D collision) =>
+        Raise(phase == ContactPhase.Enter ? _collisionEnter : phase == ContactPhase.Stay ? _collisionStay : _collisionExit, collision);
 
-    internal void Raise(ContactPhase phase, Collider2D other)
+    internal void Raise(ContactPhase phase, Collider2D other) =>
+        Raise(phase == ContactPhase.Enter ? _triggerEnter : phase == ContactPhase.Stay ? _triggerStay : _triggerExit, other);
+
+    private void Raise<T>(Subject<T> subject, T value)
     {
-        var subject = phase switch
-        {
-            ContactPhase.Enter => _triggerEnter,
-            ContactPhase.Stay => _triggerStay,
-            _ => _triggerExit,
-        };
         try
         {
-            subject.OnNext(other);
+            subject.OnNext(value);
         }
         catch (Exception e)
         {

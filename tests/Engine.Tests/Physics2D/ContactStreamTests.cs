@@ -26,17 +26,24 @@ public sealed class ContactStreamTests : PhysicsTestBase
         public int Count(string prefix) => Events.Count(e => e.StartsWith(prefix + ":", StringComparison.Ordinal));
     }
 
+    /// <summary>A ball resting on a static box under gravity, its contacts journalled on one of the two.</summary>
+    private (BoxCollider2D Box, Body2D Ball, Journal Journal) Resting(bool watchBox = false)
+    {
+        Physics.Gravity = new Vector2(0f, -10f);
+        var box = Wall(new Vector2(0f, -1f), new Vector2(4f, 1f), "Box");
+        var ball = Ball(new Vector2(0f, -0.3f), name: "Ball");
+        ball.GravityScale = 1f;
+        ball.SharedMaterial!.Bounciness = 0f;
+        var journal = new Journal();
+        journal.Watch(watchBox ? box : ball);
+        return (box, ball, journal);
+    }
+
     /// <summary>A ball held against a static box by gravity: enter once, then a stay every step with the fixed step as delta.</summary>
     [Fact]
     public void A_pressed_ball_reports_stay_every_step_and_exit_when_it_leaves()
     {
-        Physics.Gravity = new Vector2(0f, -10f);
-        var box = Wall(new Vector2(0f, -1f), new Vector2(4f, 1f), "Box");
-        var ball = Ball(new Vector2(0f, -0.25f), name: "Ball");
-        ball.GravityScale = 1f;
-        ball.SharedMaterial!.Bounciness = 0f;
-        var journal = new Journal();
-        journal.Watch(ball);
+        var (box, ball, journal) = Resting();
         var pressed = 0f;
         ball.OnCollisionStay2DAsObservable().Subscribe(_ => pressed += Time.DeltaTime);
 
@@ -62,12 +69,7 @@ public sealed class ContactStreamTests : PhysicsTestBase
     [InlineData("made kinematic", "exit:Ball@11")]
     public void Leaving_a_contact_in_any_way_ends_it_with_one_exit(string how, string expected)
     {
-        Physics.Gravity = new Vector2(0f, -10f);
-        var box = Wall(new Vector2(0f, -1f), new Vector2(4f, 1f), "Box");
-        var ball = Ball(new Vector2(0f, -0.3f), name: "Ball");
-        ball.GravityScale = 1f;
-        var journal = new Journal();
-        journal.Watch(box);
+        var (_, ball, journal) = Resting(watchBox: true);
         Host.Step(10);
         Assert.Equal(1, journal.Count("enter"));
         journal.Events.Clear();
@@ -90,13 +92,8 @@ public sealed class ContactStreamTests : PhysicsTestBase
     [Fact]
     public void A_body_switched_and_still_touching_ends_the_contact_and_starts_it_again()
     {
-        Physics.Gravity = new Vector2(0f, -10f);
-        var box = Wall(new Vector2(0f, -1f), new Vector2(4f, 1f), "Box");
+        var (box, _, journal) = Resting();
         box.SceneObject.AddComponent<Body2D>().BodyType = BodyType2D.Kinematic;
-        var ball = Ball(new Vector2(0f, -0.3f), name: "Ball");
-        ball.GravityScale = 1f;
-        var journal = new Journal();
-        journal.Watch(ball);
         Host.Step(10);
         journal.Events.Clear();
         box.AttachedBody!.BodyType = BodyType2D.Static;
@@ -107,12 +104,7 @@ public sealed class ContactStreamTests : PhysicsTestBase
     [Fact]
     public void Turning_a_touching_collider_into_a_trigger_swaps_the_collision_for_an_overlap()
     {
-        Physics.Gravity = new Vector2(0f, -10f);
-        var box = Wall(new Vector2(0f, -1f), new Vector2(4f, 1f), "Box");
-        var ball = Ball(new Vector2(0f, -0.3f), name: "Ball");
-        ball.GravityScale = 1f;
-        var journal = new Journal();
-        journal.Watch(ball);
+        var (box, _, journal) = Resting();
         Host.Step(10);
         journal.Events.Clear();
         box.IsTrigger = true;
@@ -191,10 +183,7 @@ public sealed class ContactStreamTests : PhysicsTestBase
     [Fact]
     public void A_throwing_handler_is_logged_and_keeps_its_subscription()
     {
-        Physics.Gravity = new Vector2(0f, -10f);
-        Wall(new Vector2(0f, -1f), new Vector2(4f, 1f), "Box");
-        var ball = Ball(new Vector2(0f, -0.3f));
-        ball.GravityScale = 1f;
+        var (_, ball, _) = Resting();
         var calls = 0;
         ball.OnCollisionStay2DAsObservable().Subscribe(_ =>
         {
