@@ -2,6 +2,7 @@ using BallRace.Runtime;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Publisher;
+using Engine.Rendering;
 using Engine.Storage;
 using EngineRuntime = Engine.Core.Runtime;
 
@@ -40,6 +41,7 @@ public static class GameRuntime
             ScreenHeight = options.ScreenHeight,
             BeforeFirstScene = [ManagerSetter.Create],
         });
+        runtime.AddSystem(new RenderSystem());
         return runtime;
     }
 }
