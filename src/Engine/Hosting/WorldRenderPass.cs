@@ -16,6 +16,7 @@ public sealed class WorldRenderPass : IRenderPass
 
     private readonly ShapePolygon[] _particleShape = SpriteGeometry.Build(SpriteShape.Circle, Vector2.One, Vector4.Zero);
     private Vector2[] _screen = new Vector2[64];
+    private int _width;
     private int _height;
 
     public void Draw(Runtime runtime)
@@ -29,6 +30,7 @@ public sealed class WorldRenderPass : IRenderPass
 
         system.SortCameras();
         system.SortDrawList();
+        _width = runtime.ScreenWidth;
         _height = runtime.ScreenHeight;
         var now = runtime.Time.TimeSinceStart;
 
@@ -52,13 +54,13 @@ public sealed class WorldRenderPass : IRenderPass
                     switch (drawable)
                     {
                         case SpriteRenderer sprite:
-                            DrawSprite(sprite, viewProjection, runtime);
+                            DrawSprite(sprite, viewProjection);
                             break;
                         case TrailRenderer trail:
-                            DrawTrail(trail, viewProjection, now, runtime);
+                            DrawTrail(trail, viewProjection, now);
                             break;
                         case ParticleSystem particles:
-                            DrawParticles(particles, viewProjection, runtime);
+                            DrawParticles(particles, viewProjection);
                             break;
                     }
                 }
@@ -71,7 +73,7 @@ public sealed class WorldRenderPass : IRenderPass
         }
     }
 
-    private void DrawSprite(SpriteRenderer renderer, Matrix4x4 viewProjection, Runtime runtime)
+    private void DrawSprite(SpriteRenderer renderer, Matrix4x4 viewProjection)
     {
         var sprite = renderer.Sprite;
         if (!EngineObject.IsAlive(sprite))
@@ -89,7 +91,7 @@ public sealed class WorldRenderPass : IRenderPass
         switch (renderer.DrawMode)
         {
             case SpriteDrawMode.Sliced:
-                DrawPolygons(sprite.Polygons, SpriteFrame.Sliced(sprite, renderer.Size, renderer.FlipX, renderer.FlipY), mvp, tint, runtime);
+                DrawPolygons(sprite.Polygons, SpriteFrame.Sliced(sprite, renderer.Size, renderer.FlipX, renderer.FlipY), mvp, tint);
                 break;
             case SpriteDrawMode.Tiled:
                 var native = sprite.NativeSize;
@@ -102,19 +104,19 @@ public sealed class WorldRenderPass : IRenderPass
                     for (var x = 0; x < columns; x++)
                     {
                         var origin = (-size * 0.5f) + (new Vector2(x, y) * tile);
-                        DrawPolygons(sprite.Polygons, SpriteFrame.Stretched(sprite.PixelSize, origin, tile, renderer.FlipX, renderer.FlipY), mvp, tint, runtime);
+                        DrawPolygons(sprite.Polygons, SpriteFrame.Stretched(sprite.PixelSize, origin, tile, renderer.FlipX, renderer.FlipY), mvp, tint);
                     }
                 }
 
                 break;
             default:
                 var nativeSize = sprite.NativeSize;
-                DrawPolygons(sprite.Polygons, SpriteFrame.Stretched(sprite.PixelSize, -nativeSize * 0.5f, nativeSize, renderer.FlipX, renderer.FlipY), mvp, tint, runtime);
+                DrawPolygons(sprite.Polygons, SpriteFrame.Stretched(sprite.PixelSize, -nativeSize * 0.5f, nativeSize, renderer.FlipX, renderer.FlipY), mvp, tint);
                 break;
         }
     }
 
-    private void DrawParticles(ParticleSystem particles, Matrix4x4 viewProjection, Runtime runtime)
+    private void DrawParticles(ParticleSystem particles, Matrix4x4 viewProjection)
     {
         var color = particles.StartColor;
         if (color.a <= 0f)
@@ -127,11 +129,11 @@ public sealed class WorldRenderPass : IRenderPass
         for (var i = 0; i < particles.ParticleCount; i++)
         {
             var mvp = scale * Matrix4x4.CreateTranslation(particles.GetParticlePosition(i)) * viewProjection;
-            DrawPolygons(_particleShape, frame, mvp, color, runtime);
+            DrawPolygons(_particleShape, frame, mvp, color);
         }
     }
 
-    private void DrawTrail(TrailRenderer trail, Matrix4x4 viewProjection, double now, Runtime runtime)
+    private void DrawTrail(TrailRenderer trail, Matrix4x4 viewProjection, double now)
     {
         var count = trail.PositionCount;
         var color = trail.MaterialTint;
@@ -143,8 +145,8 @@ public sealed class WorldRenderPass : IRenderPass
         var rl = ToRaylib(color);
         for (var i = 0; i + 1 < count; i++)
         {
-            TrailEdge(trail, i, now, viewProjection, runtime, out var leftA, out var rightA);
-            TrailEdge(trail, i + 1, now, viewProjection, runtime, out var leftB, out var rightB);
+            TrailEdge(trail, i, now, viewProjection, out var leftA, out var rightA);
+            TrailEdge(trail, i + 1, now, viewProjection, out var leftB, out var rightB);
             Rlgl.CheckRenderBatchLimit(6);
             Rlgl.Begin(TrianglesMode);
             Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
@@ -159,7 +161,7 @@ public sealed class WorldRenderPass : IRenderPass
     }
 
     /// <summary>The two screen corners of a trail point: its width across the direction of travel in the xy plane.</summary>
-    private void TrailEdge(TrailRenderer trail, int index, double now, Matrix4x4 viewProjection, Runtime runtime, out Vector2 left, out Vector2 right)
+    private void TrailEdge(TrailRenderer trail, int index, double now, Matrix4x4 viewProjection, out Vector2 left, out Vector2 right)
     {
         var last = trail.PositionCount - 1;
         var point = trail.GetPosition(index);
@@ -168,11 +170,11 @@ public sealed class WorldRenderPass : IRenderPass
         var normal = direction.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(-direction.Y, direction.X)) : Vector2.UnitY;
         var half = 0.5f * trail.WidthAt(now - trail.TimeAt(index));
         var offset = new Vector3(normal * half, 0f);
-        left = Project(point + offset, viewProjection, runtime);
-        right = Project(point - offset, viewProjection, runtime);
+        left = Project(point + offset, viewProjection);
+        right = Project(point - offset, viewProjection);
     }
 
-    private void DrawPolygons(ShapePolygon[] polygons, SpriteFrame frame, Matrix4x4 mvp, Rendering.Color tint, Runtime runtime)
+    private void DrawPolygons(ShapePolygon[] polygons, SpriteFrame frame, Matrix4x4 mvp, Rendering.Color tint)
     {
         foreach (var polygon in polygons)
         {
@@ -194,7 +196,7 @@ public sealed class WorldRenderPass : IRenderPass
                     break;
                 }
 
-                _screen[i] = ToWindow(Camera.ClipToScreen(clip, runtime.ScreenWidth, runtime.ScreenHeight));
+                _screen[i] = ToWindow(Camera.ClipToPixels(clip, _width, _height));
             }
 
             if (!visible || points.Length < 3)
@@ -218,11 +220,11 @@ public sealed class WorldRenderPass : IRenderPass
         }
     }
 
-    private Vector2 Project(Vector3 world, Matrix4x4 viewProjection, Runtime runtime) =>
-        ToWindow(Camera.ClipToScreen(Vector4.Transform(new Vector4(world, 1f), viewProjection), runtime.ScreenWidth, runtime.ScreenHeight));
+    private Vector2 Project(Vector3 world, Matrix4x4 viewProjection) =>
+        ToWindow(Camera.ClipToPixels(Vector4.Transform(new Vector4(world, 1f), viewProjection), _width, _height));
 
     // The one place world drawing turns bottom-left pixels into Raylib's top-left ones.
-    private Vector2 ToWindow(Vector3 screen) => new(screen.X, _height - screen.Y);
+    private Vector2 ToWindow(Vector2 screen) => new(screen.X, _height - screen.Y);
 
     private static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
 

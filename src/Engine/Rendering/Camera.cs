@@ -105,8 +105,8 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>
-    /// Camera space to clip space (row vectors): x and y over w land in [-1, 1] across the view; z keeps the
-    /// distance along forward; w is 1 for an orthographic camera and that distance for a perspective one.
+    /// Camera space to clip space (row vectors): x and y over w land in [-1, 1] across the view. An orthographic
+    /// camera keeps w at 1 and z at the distance along forward; a perspective one puts that distance in w.
     /// </summary>
     public Matrix4x4 ProjectionMatrix
     {
@@ -124,32 +124,41 @@ public sealed class Camera : Behaviour
             }
 
             var tan = MathF.Tan(_fieldOfView * 0.5f * EulerMath.DegToRad);
+            var range = _farClipPlane - _nearClipPlane;
+            var depthScale = range == 0f ? 1f : _farClipPlane / range;
             return new Matrix4x4(
                 1f / (tan * aspect), 0, 0, 0,
                 0, 1f / tan, 0, 0,
-                0, 0, 1, 1,
-                0, 0, 0, 0);
+                0, 0, depthScale, 1,
+                0, 0, -_nearClipPlane * depthScale, 0);
         }
     }
 
     public Matrix4x4 ViewProjectionMatrix => WorldToCameraMatrix * ProjectionMatrix;
 
-    public Vector3 WorldToScreenPoint(Vector3 position) => ClipToScreen(Vector4.Transform(new Vector4(position, 1f), ViewProjectionMatrix), ScreenWidth, ScreenHeight);
+    public Vector3 WorldToScreenPoint(Vector3 position)
+    {
+        var clip = Vector4.Transform(new Vector4(position, 1f), ViewProjectionMatrix);
+        var pixels = ClipToPixels(clip, ScreenWidth, ScreenHeight);
+        return new Vector3(pixels, _orthographic ? clip.Z : clip.W);
+    }
 
     /// <summary>The world point under a screen pixel, <paramref name="screen"/>.Z units along the camera's forward axis.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        var ndcX = (2f * screen.X / ScreenWidth) - 1f;
-        var ndcY = (2f * screen.Y / ScreenHeight) - 1f;
-        var w = _orthographic ? 1f : screen.Z;
-        var clip = new Vector4(ndcX * w, ndcY * w, screen.Z, w);
-        if (!_orthographic && w == 0f)
+        var projection = ProjectionMatrix;
+        var w = (projection.M34 * screen.Z) + projection.M44;
+        if (w == 0f)
         {
-            // At the eye every pixel meets in one point.
+            // At a perspective camera's eye every pixel meets in one point.
             return Transform.Position;
         }
 
-        var world = Vector4.Transform(clip, Matrix4x4.Invert(ViewProjectionMatrix, out var inverse) ? inverse : Matrix4x4.Identity);
+        var ndcX = (2f * screen.X / ScreenWidth) - 1f;
+        var ndcY = (2f * screen.Y / ScreenHeight) - 1f;
+        var clip = new Vector4(ndcX * w, ndcY * w, (projection.M33 * screen.Z) + projection.M43, w);
+        var inverse = Matrix4x4.Invert(WorldToCameraMatrix * projection, out var inverted) ? inverted : Matrix4x4.Identity;
+        var world = Vector4.Transform(clip, inverse);
         return new Vector3(world.X, world.Y, world.Z) / world.W;
     }
 
@@ -161,11 +170,11 @@ public sealed class Camera : Behaviour
         return new Ray(origin, further - origin);
     }
 
-    /// <summary>Clip coordinates to pixels, bottom-left origin; z is the clip z, the distance along forward.</summary>
-    internal static Vector3 ClipToScreen(Vector4 clip, int width, int height)
+    /// <summary>Clip coordinates to pixels with the origin at the bottom left.</summary>
+    internal static Vector2 ClipToPixels(Vector4 clip, int width, int height)
     {
         var w = clip.W == 0f ? float.Epsilon : clip.W;
-        return new Vector3((clip.X / w + 1f) * 0.5f * width, (clip.Y / w + 1f) * 0.5f * height, clip.Z);
+        return new Vector2(((clip.X / w) + 1f) * 0.5f * width, ((clip.Y / w) + 1f) * 0.5f * height);
     }
 
     protected internal override void OnEnabled()

@@ -31,8 +31,8 @@ internal static class SpriteGeometry
             ],
             SpriteShape.Finger =>
             [
-                new(RoundedRect(new Vector2(0.15f * w, 0f), new Vector2(0.85f * w, 0.55f * h), new Vector4(0.15f * w)), 1f),
                 new(RoundedRect(new Vector2(0.02f * w, 0.22f * h), new Vector2(0.3f * w, 0.5f * h), new Vector4(0.1f * w)), ThumbShade),
+                new(RoundedRect(new Vector2(0.15f * w, 0f), new Vector2(0.85f * w, 0.55f * h), new Vector4(0.15f * w)), 1f),
                 new(RoundedRect(new Vector2(0.38f * w, 0.35f * h), new Vector2(0.62f * w, h), new Vector4(0.12f * w)), 1f),
             ],
             SpriteShape.Spike => [new([new(0f, 0f), new(w, 0f), new(0.5f * w, h)], 1f)],
