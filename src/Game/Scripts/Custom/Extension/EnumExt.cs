@@ -48,27 +48,16 @@ public static class EnumExt
         EqualityComparer<T>.Default.Equals(self, EnumCvt.MinValue<T>());
 
     /// <summary>The previous member; at or below the lower bound, the bound itself.</summary>
-    public static T Prev<T>(this T self, int? min = null) where T : struct, Enum
-    {
-        var sorted = EnumCvt.GetSortedValues<T>();
-        var lower = min ?? EnumCvt.MinInt(sorted);
-        var s = self.ToInt();
-        return s <= lower ? EnumCvt.ToObject<T>(lower) : Below(sorted, s);
-    }
+    public static T Prev<T>(this T self, int? min = null) where T : struct, Enum =>
+        StepDown(self, min, null, loop: false);
 
     public static T Prev<T>(this T self, int min) where T : struct, Enum => Prev(self, (int?)min);
 
     public static T Prev<T>(this T self, T min) where T : struct, Enum => Prev(self, (int?)min.ToInt());
 
     /// <summary>The previous member; at or below the lower bound, the upper bound.</summary>
-    public static T PrevLoop<T>(this T self, int? min = null, int? max = null) where T : struct, Enum
-    {
-        var sorted = EnumCvt.GetSortedValues<T>();
-        var lower = min ?? EnumCvt.MinInt(sorted);
-        var upper = max ?? EnumCvt.MaxInt(sorted);
-        var s = self.ToInt();
-        return s <= lower ? EnumCvt.ToObject<T>(upper) : Below(sorted, s);
-    }
+    public static T PrevLoop<T>(this T self, int? min = null, int? max = null) where T : struct, Enum =>
+        StepDown(self, min, max, loop: true);
 
     public static T PrevLoop<T>(this T self, int min) where T : struct, Enum => PrevLoop(self, (int?)min, null);
 
@@ -81,27 +70,16 @@ public static class EnumExt
         PrevLoop(self, (int?)min.ToInt(), (int?)max.ToInt());
 
     /// <summary>The next member; at or above the upper bound, the bound itself.</summary>
-    public static T Next<T>(this T self, int? max = null) where T : struct, Enum
-    {
-        var sorted = EnumCvt.GetSortedValues<T>();
-        var upper = max ?? EnumCvt.MaxInt(sorted);
-        var s = self.ToInt();
-        return s >= upper ? EnumCvt.ToObject<T>(upper) : Above(sorted, s);
-    }
+    public static T Next<T>(this T self, int? max = null) where T : struct, Enum =>
+        StepUp(self, max, null, loop: false);
 
     public static T Next<T>(this T self, int max) where T : struct, Enum => Next(self, (int?)max);
 
     public static T Next<T>(this T self, T max) where T : struct, Enum => Next(self, (int?)max.ToInt());
 
     /// <summary>The next member; at or above the upper bound, the lower bound. Upper bound first.</summary>
-    public static T NextLoop<T>(this T self, int? max = null, int? min = null) where T : struct, Enum
-    {
-        var sorted = EnumCvt.GetSortedValues<T>();
-        var upper = max ?? EnumCvt.MaxInt(sorted);
-        var lower = min ?? EnumCvt.MinInt(sorted);
-        var s = self.ToInt();
-        return s >= upper ? EnumCvt.ToObject<T>(lower) : Above(sorted, s);
-    }
+    public static T NextLoop<T>(this T self, int? max = null, int? min = null) where T : struct, Enum =>
+        StepUp(self, max, min, loop: true);
 
     public static T NextLoop<T>(this T self, int max) where T : struct, Enum => NextLoop(self, (int?)max, null);
 
@@ -114,8 +92,17 @@ public static class EnumExt
     public static T NextLoop<T>(this T self, T min, T max) where T : struct, Enum =>
         NextLoop(self, (int?)max.ToInt(), (int?)min.ToInt());
 
-    private static T Below<T>(T[] sorted, int s) where T : struct, Enum
+    // At or below the lower bound: the bound itself, or the upper bound when wrapping. Else the nearest member below.
+    private static T StepDown<T>(T self, int? min, int? max, bool loop) where T : struct, Enum
     {
+        var sorted = EnumCvt.GetSortedValues<T>();
+        var lower = min ?? EnumCvt.MinInt(sorted);
+        var s = self.ToInt();
+        if (s <= lower)
+        {
+            return EnumCvt.ToObject<T>(loop ? max ?? EnumCvt.MaxInt(sorted) : lower);
+        }
+
         for (var i = sorted.Length - 1; i >= 0; i--)
         {
             if (sorted[i].ToInt() < s)
@@ -127,8 +114,17 @@ public static class EnumExt
         return default;
     }
 
-    private static T Above<T>(T[] sorted, int s) where T : struct, Enum
+    // At or above the upper bound: the bound itself, or the lower bound when wrapping. Else the nearest member above.
+    private static T StepUp<T>(T self, int? max, int? min, bool loop) where T : struct, Enum
     {
+        var sorted = EnumCvt.GetSortedValues<T>();
+        var upper = max ?? EnumCvt.MaxInt(sorted);
+        var s = self.ToInt();
+        if (s >= upper)
+        {
+            return EnumCvt.ToObject<T>(loop ? min ?? EnumCvt.MinInt(sorted) : upper);
+        }
+
         foreach (var value in sorted)
         {
             if (value.ToInt() > s)
