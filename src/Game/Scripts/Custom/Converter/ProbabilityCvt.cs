@@ -8,7 +8,7 @@ namespace BallRace.Custom;
 /// </summary>
 public static class ProbabilityCvt
 {
-    internal const string DrawFailedMessage = "抽選に失敗しました";
+    private const string DrawFailedMessage = "抽選に失敗しました";
 
     /// <summary>False at 0 or less and true at 100 or more, both without a draw; else a float draw in [0, 100] below the percent.</summary>
     public static bool GetBool(float percent) => Check(percent, 100f);
