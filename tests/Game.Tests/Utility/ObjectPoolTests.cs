@@ -113,6 +113,28 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal("Ball[0]", next.Name);
     }
 
+    [Fact]
+    public void Handing_out_and_taking_back_in_steady_play_allocates_nothing()
+    {
+        var pool = new ObjectPoolerUtility<Quiet>(Make<Quiet>("Ball"));
+        var seen = 0;
+        using var created = pool.OnCreatedEvent().Subscribe(_ => seen++);
+        var out1 = pool.Create();
+        pool.Pool(pool.Create());
+        pool.Pool(out1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            var a = pool.Create();
+            pool.Pool(pool.Create());
+            pool.Pool(a);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(202, seen);
+    }
+
     [Theory]
     [InlineData(true, "", "", true, false)]
     [InlineData(false, "", "", false, false)]
@@ -205,6 +227,21 @@ public sealed class ObjectPoolTests : IDisposable
         public void OnCreated() => Journal.Add($"hook created {Name}");
 
         public void OnPooled() => Journal.Add($"hook pooled {Name}");
+    }
+
+    public sealed class Quiet : Behaviour, IObjectPooler<Quiet>
+    {
+        public void OnSetOriginal()
+        {
+        }
+
+        public void OnCreated()
+        {
+        }
+
+        public void OnPooled()
+        {
+        }
     }
 
     public sealed class StaticProbe : BaseObjectPooler<StaticProbe>
