@@ -1,5 +1,6 @@
 using System.Numerics;
 using BallRace.Custom;
+using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
 using R3;
@@ -82,5 +83,28 @@ public sealed class LongPressGestureUtilityTests : GameTestBase
 
         Assert.Equal(["began(1,1)"], _log);
         Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void A_held_press_allocates_nothing_per_frame()
+    {
+        var gesture = new LongPressGestureUtility();
+        var heard = 0;
+        gesture.OnGestureEvent().Subscribe(_ => heard++);
+        gesture.CallbackGestureExecuting.AddListener(_ => heard++);
+        IEngineSystem input = GestureSystem.Current;
+        PointerInput.Set(new PointerState(true, true, false, Vector2.One));
+        input.Input();
+        PointerInput.Set(new PointerState(true, false, false, Vector2.One));
+        input.Input();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            input.Input();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(203, heard);
     }
 }
