@@ -9,8 +9,6 @@ public sealed class EngineEvent<T>
     // Copied on change, so raising it neither allocates nor trips over edits made by a listener.
     private Action<T>[] _listeners = [];
 
-    public int ListenerCount => _listeners.Length;
-
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -31,8 +29,6 @@ public sealed class EngineEvent<T>
         Array.Copy(_listeners, index + 1, next, index, next.Length - index);
         _listeners = next;
     }
-
-    public void RemoveAllListeners() => _listeners = [];
 
     /// <summary>Calls the listeners in the order they were added; an exception from one stops the rest and reaches the caller.</summary>
     public void Invoke(T value)

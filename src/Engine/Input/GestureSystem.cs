@@ -20,8 +20,6 @@ public sealed class GestureSystem : IEngineSystem, IDisposable
 
     public int Count => _recognizers.Count;
 
-    public bool Contains(LongPressGestureRecognizer recognizer) => _recognizers.Contains(recognizer);
-
     /// <summary>Adds the recogniser once; it watches presses that start from the next frame on.</summary>
     public void Add(LongPressGestureRecognizer recognizer)
     {
