@@ -18,7 +18,7 @@ public sealed class LongPressGestureRecognizer
 
     public LongPressGestureRecognizer(float minimumDuration = 0f) => MinimumDuration = minimumDuration;
 
-    /// <summary>Raised on every change of <see cref="State"/>, and on every frame of executing.</summary>
+    /// <summary>Raised on began, every frame of executing, ended and failed; the return to possible after a press is silent.</summary>
     public event Action<LongPressGestureRecognizer>? StateChanged;
 
     /// <summary>Seconds of unscaled time the press must last before it begins; 0 begins in the press frame.</summary>
