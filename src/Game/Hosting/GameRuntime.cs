@@ -1,6 +1,7 @@
 using BallRace.Runtime;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Input;
 using Engine.Publisher;
 using Engine.Storage;
 using EngineRuntime = Engine.Core.Runtime;
@@ -40,6 +41,7 @@ public static class GameRuntime
             ScreenHeight = options.ScreenHeight,
             BeforeFirstScene = [ManagerSetter.Create],
         });
+        runtime.AddSystem(new GestureSystem());
         return runtime;
     }
 }
