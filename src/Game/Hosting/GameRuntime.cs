@@ -1,6 +1,7 @@
 using BallRace.Runtime;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Input;
 using Engine.Publisher;
 using Engine.Rendering;
 using Engine.Storage;
@@ -41,6 +42,7 @@ public static class GameRuntime
             ScreenHeight = options.ScreenHeight,
             BeforeFirstScene = [ManagerSetter.Create],
         });
+        runtime.AddSystem(new GestureSystem());
         runtime.AddSystem(new RenderSystem());
         return runtime;
     }

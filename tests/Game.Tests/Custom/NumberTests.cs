@@ -22,9 +22,12 @@ public class NumberTests
     [InlineData(0, 1, 3, 1)]
     [InlineData(2, 1, 3, 0)]
     [InlineData(0, -1, 3, 2)]
-    [InlineData(0, -5, 3, -2)] // a step back beyond self + max goes negative
+    [InlineData(0, -5, 3, 1)] // a step back beyond self + max still lands in range
     [InlineData(5, 1, 0, 5)]
-    [InlineData(int.MaxValue, 1, 3, -2)] // the sum wraps
+    [InlineData(int.MaxValue, 1, 3, 2)] // no 32-bit wrap of the sum
+    [InlineData(int.MinValue, 0, 3, 1)]
+    [InlineData(5, 1, -4, 2)] // a negative max keeps the remainder of the sum with max added
+    [InlineData(0, -5, -3, -2)]
     [InlineData(int.MinValue + 1, 0, -1, 0)] // the wrapped sum is int.MinValue, which the runtime cannot divide by -1
     public void Repeat_wraps_by_the_remainder(int self, int value, int max, int expected) =>
         Assert.Equal(expected, self.Repeat(value, max));
@@ -36,6 +39,14 @@ public class NumberTests
     [InlineData(123, 4, 0)]
     [InlineData(-123, 1, -3)]
     [InlineData(123, 0, 0)]
+    [InlineData(123, -1, 0)]
+    [InlineData(123, 11, 0)]
+    [InlineData(123456789, 1, 9)]
+    [InlineData(16777217, 1, 7)] // a float quotient would read 16777216
+    [InlineData(987654321, 9, 9)]
+    [InlineData(int.MaxValue, 10, 2)]
+    [InlineData(int.MinValue, 10, -2)]
+    [InlineData(int.MinValue, 1, -8)]
     public void GetNthDigitNum_counts_digits_from_the_right(int self, int digit, int expected) =>
         Assert.Equal(expected, self.GetNthDigitNum(digit));
 

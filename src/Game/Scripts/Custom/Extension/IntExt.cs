@@ -62,15 +62,23 @@ public static class IntExt
     public static bool IsOdd(this int self) => (self & 1) == 1;
 
     /// <summary>
-    /// (<paramref name="self"/> + <paramref name="value"/> + <paramref name="max"/>) mod <paramref name="max"/>, with wrapping
-    /// addition and a remainder that takes the sign of the sum; <paramref name="self"/> unchanged when <paramref name="max"/> is 0.
-    /// A step back larger than <paramref name="self"/> + <paramref name="max"/> gives a negative result.
+    /// <paramref name="self"/> stepped by <paramref name="value"/> and wrapped into [0, <paramref name="max"/>) for a positive
+    /// <paramref name="max"/>, however far the step goes and without overflow; <paramref name="self"/> unchanged when
+    /// <paramref name="max"/> is 0. For a negative <paramref name="max"/> it is (<paramref name="self"/> + <paramref name="value"/>
+    /// + <paramref name="max"/>) mod <paramref name="max"/>, with wrapping addition and a remainder that takes the sign of the sum.
     /// </summary>
     public static int Repeat(this int self, int value, int max)
     {
         if (max == 0)
         {
             return self;
+        }
+
+        if (max > 0)
+        {
+            // In 64 bits the sum cannot wrap, and a step back of any size stays in range.
+            var remainder = ((long)self + value) % max;
+            return (int)(remainder < 0 ? remainder + max : remainder);
         }
 
         var sum = unchecked(self + value + max);
@@ -80,14 +88,24 @@ public static class IntExt
     }
 
     /// <summary>
-    /// The <paramref name="digit"/>-th decimal digit from the right (1 is the units), negative for a negative value.
-    /// Worked in single precision, so above 16777216 the digit can differ from the exact one.
+    /// The <paramref name="digit"/>-th decimal digit from the right (1 is the units), negative for a negative value;
+    /// 0 for a <paramref name="digit"/> below 1 or above 10.
     /// </summary>
     public static int GetNthDigitNum(this int self, int digit)
     {
-        var power = MathF.Pow(10f, digit - 1);
-        var quotient = self / power;
-        return (int)quotient % 10;
+        if (digit is < 1 or > 10)
+        {
+            return 0;
+        }
+
+        // Whole-number arithmetic: a float quotient loses digits above 2^24.
+        var power = 1L;
+        for (var i = 1; i < digit; i++)
+        {
+            power *= 10;
+        }
+
+        return (int)(self / power % 10);
     }
 
     public static Vector2Int ToVec2Int(this int self) => new(self, self);
