@@ -54,6 +54,8 @@ public sealed class Runtime : IDisposable
     private static Runtime? _current;
     private readonly List<IEngineSystem> _systems = [];
     private readonly RuntimeOptions _options;
+    private int _screenWidth = 540;
+    private int _screenHeight = 960;
     private bool _started;
     private bool _disposed;
 
@@ -97,9 +99,19 @@ public sealed class Runtime : IDisposable
 
     public string DataPath { get; }
 
-    public int ScreenWidth { get; set; }
+    /// <summary>Screen width in pixels; never 0: a zero or negative size (a minimised window) keeps the last one.</summary>
+    public int ScreenWidth
+    {
+        get => _screenWidth;
+        set => _screenWidth = value > 0 ? value : _screenWidth;
+    }
 
-    public int ScreenHeight { get; set; }
+    /// <summary>Screen height in pixels; never 0, as the width.</summary>
+    public int ScreenHeight
+    {
+        get => _screenHeight;
+        set => _screenHeight = value > 0 ? value : _screenHeight;
+    }
 
     public int TargetFrameRate { get; set; } = -1;
 
@@ -173,8 +185,17 @@ public sealed class Runtime : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
 
-        // State instead of a closure, so a steady frame allocates nothing of its own.
-        RunInContext((Runtime: this, Delta: unscaledDelta), static s => s.Runtime.RunFrame(s.Delta));
+        // Switched by hand rather than through RunInContext: a closure here would allocate every frame.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Scheduler);
+        try
+        {
+            RunFrame(unscaledDelta);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 
     private void RunFrame(double unscaledDelta)
@@ -251,15 +272,13 @@ public sealed class Runtime : IDisposable
         return result;
     }
 
-    private void RunInContext(Action action) => RunInContext(action, static a => a());
-
-    private void RunInContext<TState>(TState state, Action<TState> action)
+    private void RunInContext(Action action)
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Scheduler);
         try
         {
-            action(state);
+            action();
         }
         finally
         {

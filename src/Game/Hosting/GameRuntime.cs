@@ -1,7 +1,9 @@
 using BallRace.Runtime;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Input;
 using Engine.Publisher;
+using Engine.Rendering;
 using Engine.Storage;
 using EngineRuntime = Engine.Core.Runtime;
 
@@ -40,6 +42,8 @@ public static class GameRuntime
             ScreenHeight = options.ScreenHeight,
             BeforeFirstScene = [ManagerSetter.Create],
         });
+        runtime.AddSystem(new GestureSystem());
+        runtime.AddSystem(new RenderSystem());
         return runtime;
     }
 }

@@ -27,16 +27,26 @@ public class ListExtTests
         Assert.Equal(parts[1], string.Join(' ', twoKeys));
     }
 
-    [Fact]
-    public void A_failing_key_surfaces_as_the_sort_error_carrying_it()
+    [Theory]
+    [InlineData("b,,a")]
+    [InlineData(",b,a")]
+    [InlineData("b,a,")]
+    public void A_null_key_sorts_below_every_key_wherever_it_starts(string keys)
     {
-        var list = new List<string?> { "b", null, "a" };
+        List<string?> Keys() => keys.Split(',').Select(k => k.Length == 0 ? null : k).ToList();
 
-        var error = Assert.Throws<InvalidOperationException>(() => list.Sort<string?, string>(s => s!));
+        Assert.Equal(",a,b", string.Join(',', Keys().Sort<string?, string>(s => s!)));
+        Assert.Equal("b,a,", string.Join(',', Keys().SortDescending<string?, string>(s => s!)));
+
+        // The second key breaks ties ascending in both directions, nulls lowest.
+        Assert.Equal(",a,b", string.Join(',', Keys().SortDescending<string?, int, string>(_ => 0, s => s!)));
+    }
+
+    [Fact]
+    public void A_failing_selector_surfaces_as_the_sort_error_carrying_it()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => new List<int> { 2, 1 }.Sort((Func<int, int>)null!));
         Assert.Equal("Failed to compare two elements in the array.", error.Message);
-        Assert.IsType<NullReferenceException>(error.InnerException);
-
-        error = Assert.Throws<InvalidOperationException>(() => new List<int> { 2, 1 }.Sort((Func<int, int>)null!));
         Assert.IsType<NullReferenceException>(error.InnerException);
 
         Assert.Single(new List<int> { 1 }.Sort((Func<int, int>)null!));
@@ -56,9 +66,22 @@ public class ListExtTests
         ListExt.AddRange(list, [7], new List<int> { 8, 9 });
         Assert.Equal([1, 2, 1, 2, 7, 8, 9], list);
 
-        Assert.Empty(list.Set(list));
         Assert.Equal([3, 4], list.Set([3, 4]));
         Assert.Equal([0, 3, 4], list.InsertFirst(0));
+    }
+
+    [Fact]
+    public void Set_copies_its_source_first_so_the_list_itself_or_a_null_loses_nothing()
+    {
+        var list = new List<int> { 1, 2 };
+
+        Assert.Equal([1, 2], list.Set(list));
+        Assert.Equal([2, 1], list.Set(Enumerable.Reverse(list)));
+        Assert.Equal([2, 1], list.Set(list.AsReadOnly()));
+
+        Assert.Throws<ArgumentNullException>(() => list.Set((IEnumerable<int>)null!));
+        Assert.Throws<ArgumentNullException>(() => list.Set((int[])null!));
+        Assert.Equal([2, 1], list);
     }
 
     [Fact]

@@ -9,6 +9,8 @@ namespace BallRace.Custom;
 /// <item><c>Add(sequence)</c> on a <c>List&lt;object&gt;</c>: the list's <c>Add(object)</c> would append the sequence as
 /// one element.</item>
 /// </list>
+/// <para>The key sorts rank a null key below every other key, whichever side of a comparison it is on; a selector
+/// that fails makes the sort fail with its invalid-operation error, which carries the selector's error.</para>
 /// </remarks>
 public static class ListExt
 {
@@ -35,16 +37,23 @@ public static class ListExt
         return list;
     }
 
-    /// <summary>Clears the list, then appends the collection; a list given itself therefore ends empty.</summary>
+    /// <summary>Replaces the list's elements with the collection's; the list given itself stays as it is.</summary>
+    /// <remarks>A null collection fails before the list is touched.</remarks>
     public static List<T> Set<T>(this List<T> list, IEnumerable<T> collection)
     {
+        // Copied first: clearing would otherwise empty a source that is the list itself, or any view over it.
+        ArgumentNullException.ThrowIfNull(collection);
+        return Set(list, collection.ToArray());
+    }
+
+    /// <inheritdoc cref="Set{T}(List{T}, IEnumerable{T})"/>
+    public static List<T> Set<T>(this List<T> list, T[] collection)
+    {
+        ArgumentNullException.ThrowIfNull(collection);
         list.Clear();
         list.AddRange(collection);
         return list;
     }
-
-    /// <inheritdoc cref="Set{T}(List{T}, IEnumerable{T})"/>
-    public static List<T> Set<T>(this List<T> list, T[] collection) => Set(list, (IEnumerable<T>)collection);
 
     public static List<T> InsertFirst<T>(this List<T> self, T item)
     {
@@ -109,24 +118,24 @@ public static class ListExt
     /// <summary>Sorts ascending by one key; not stable.</summary>
     public static List<TSource> Sort<TSource, TResult>(this List<TSource> self, Func<TSource, TResult> selector)
         where TResult : IComparable<TResult> =>
-        Sort(self, KeyComparison.Ascending(selector));
+        Sort(self, KeyComparison.Ascending(selector, nullKeysFirst: true));
 
     /// <summary>Sorts descending by one key; not stable.</summary>
     public static List<TSource> SortDescending<TSource, TResult>(this List<TSource> self, Func<TSource, TResult> selector)
         where TResult : IComparable<TResult> =>
-        Sort(self, KeyComparison.Descending(selector));
+        Sort(self, KeyComparison.Descending(selector, nullKeysFirst: true));
 
     /// <summary>Sorts ascending by the first key, ties ascending by the second; not stable.</summary>
     public static List<TSource> Sort<TSource, TResult1, TResult2>(
         this List<TSource> self, Func<TSource, TResult1> selector1, Func<TSource, TResult2> selector2)
         where TResult1 : IComparable<TResult1>
         where TResult2 : IComparable<TResult2> =>
-        Sort(self, KeyComparison.Ascending(selector1, selector2));
+        Sort(self, KeyComparison.Ascending(selector1, selector2, nullKeysFirst: true));
 
     /// <summary>Sorts descending by the first key, ties ascending by the second; not stable.</summary>
     public static List<TSource> SortDescending<TSource, TResult1, TResult2>(
         this List<TSource> self, Func<TSource, TResult1> selector1, Func<TSource, TResult2> selector2)
         where TResult1 : IComparable<TResult1>
         where TResult2 : IComparable<TResult2> =>
-        Sort(self, KeyComparison.Descending(selector1, selector2));
+        Sort(self, KeyComparison.Descending(selector1, selector2, nullKeysFirst: true));
 }
