@@ -237,6 +237,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         body.Tag = sim;
         owner.Sim = sim;
         owner.Configure(sim);
+        ApplyMass(sim);
         return sim;
     }
 

@@ -8,13 +8,23 @@ namespace Engine.Tests.Physics2D;
 public sealed class BodyTests : PhysicsTestBase
 {
     [Theory]
-    [InlineData(1f, 5f)]
-    [InlineData(2f, 2.5f)]
-    [InlineData(0.5f, 10f)]
-    public void An_impulse_changes_the_velocity_by_impulse_over_mass(float mass, float expected)
+    [InlineData(1f, 5f, true)]
+    [InlineData(2f, 2.5f, true)]
+    [InlineData(0.5f, 10f, true)]
+    [InlineData(2f, 2.5f, false)]
+    public void An_impulse_changes_the_velocity_by_impulse_over_mass(float mass, float expected, bool withCollider)
     {
         var ball = Ball(Vector2.Zero);
         ball.Mass = mass;
+        if (!withCollider)
+        {
+            // A clone's body starts with the authored mass and no shape to spread it over.
+            EngineObject.DestroyImmediate(ball.GetComponent<CircleCollider2D>());
+            var original = ball;
+            ball = EngineObject.Instantiate(ball);
+            EngineObject.DestroyImmediate(original.SceneObject);
+        }
+
         ball.AddForce(new Vector2(5f, 0f), ForceMode2D.Impulse);
         Assert.Equal(new Vector2(expected, 0f), ball.Velocity);
         Host.Step(60);
