@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -50,5 +51,49 @@ public sealed class Camera : Behaviour
     {
         get => _depth;
         set => _depth = value;
+    }
+
+    /// <summary>The screen pixel (origin bottom-left) of a world point; z is its distance in front of the camera along the view axis.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint)
+    {
+        var (width, height) = ScreenSize();
+        var view = Vector3.Transform(worldPoint - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var (halfWidth, halfHeight) = HalfExtents(view.Z, width / height);
+        return new Vector3(
+            ((view.X / halfWidth) + 1f) * 0.5f * width,
+            ((view.Y / halfHeight) + 1f) * 0.5f * height,
+            view.Z);
+    }
+
+    /// <summary>The ray from the camera through a screen pixel: parallel rays for an orthographic camera.</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        var (width, height) = ScreenSize();
+        var ndcX = (screenPoint.X / width * 2f) - 1f;
+        var ndcY = (screenPoint.Y / height * 2f) - 1f;
+        var rotation = Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var (halfWidth, halfHeight) = HalfExtents(1f, width / height);
+        if (_orthographic)
+        {
+            return new Ray(Transform.Position + (right * (ndcX * halfWidth)) + (up * (ndcY * halfHeight)), forward);
+        }
+
+        return new Ray(Transform.Position, Vector3.Normalize(forward + (right * (ndcX * halfWidth)) + (up * (ndcY * halfHeight))));
+    }
+
+    private static (float Width, float Height) ScreenSize()
+    {
+        var runtime = Runtime.Require();
+        return (Math.Max(runtime.ScreenWidth, 1), Math.Max(runtime.ScreenHeight, 1));
+    }
+
+    // Half the view's size at a distance along the view axis (any distance for an orthographic camera).
+    private (float HalfWidth, float HalfHeight) HalfExtents(float distance, float aspect)
+    {
+        var halfHeight = _orthographic ? _orthographicSize : distance * MathF.Tan(_fieldOfView * 0.5f * EulerMath.DegToRad);
+        return (halfHeight * aspect, halfHeight);
     }
 }

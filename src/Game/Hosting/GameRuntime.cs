@@ -1,8 +1,11 @@
 using BallRace.Runtime;
+using Engine.Animation;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Publisher;
 using Engine.Storage;
+using Engine.Tweening;
+using Engine.UI;
 using EngineRuntime = Engine.Core.Runtime;
 
 namespace BallRace.Hosting;
@@ -40,6 +43,9 @@ public static class GameRuntime
             ScreenHeight = options.ScreenHeight,
             BeforeFirstScene = [ManagerSetter.Create],
         });
+        runtime.AddSystem(new UISystem());
+        runtime.AddSystem(new TweenSystem());
+        runtime.AddSystem(new AnimatorSystem());
         return runtime;
     }
 }
