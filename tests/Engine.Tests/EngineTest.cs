@@ -9,16 +9,17 @@ using Engine.UI;
 
 namespace Engine.Tests;
 
-/// <summary>A fresh runtime per test with the UI, tween and animator systems, stepped headless at 60 frames a second on a 540 × 960 screen.</summary>
+/// <summary>A fresh runtime per test with the UI, tween and animator systems, stepped headless (60 frames a second unless told) on a 540 × 960 screen, with the log captured.</summary>
 public abstract class EngineTest : IDisposable
 {
-    protected EngineTest()
+    protected EngineTest(double frameDelta = TimeState.DefaultFixedStep)
     {
         Runtime = new Runtime(new RuntimeOptions { Content = new ContentCatalog(null, [typeof(EngineTest).Assembly]) });
         Runtime.AddSystem(UI);
         Runtime.AddSystem(TweenSystem);
         Runtime.AddSystem(new AnimatorSystem());
-        Host = new HeadlessHost(Runtime, pointer: Pointer);
+        Host = new HeadlessHost(Runtime, frameDelta, Pointer);
+        Log.AddSink(Logged);
     }
 
     protected Runtime Runtime { get; }
@@ -30,6 +31,8 @@ public abstract class EngineTest : IDisposable
     protected TweenSystem TweenSystem { get; } = new();
 
     protected ScriptedPointerSource Pointer { get; } = new();
+
+    protected CaptureLogSink Logged { get; } = new();
 
     protected long NextFrame => Runtime.Time.FrameCount + 1;
 
@@ -57,6 +60,7 @@ public abstract class EngineTest : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        Log.RemoveSink(Logged);
         Tweens.DefaultEase = Ease.OutQuad;
         PointerInput.Set(default);
         GC.SuppressFinalize(this);
