@@ -4,7 +4,7 @@ namespace Engine.Core;
 public abstract class Component : EngineObject
 {
     private SceneObject? _sceneObject;
-    private CancellationTokenSource? _destroyTokenSource;
+    private DestroySignal _destroySignal;
 
     internal bool IsCreated { get; set; }
 
@@ -32,19 +32,7 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Cancelled when this component is destroyed; already cancelled once it has been.</summary>
-    public CancellationToken DestroyCancellationToken
-    {
-        get
-        {
-            if (IsDestroyed)
-            {
-                return new CancellationToken(true);
-            }
-
-            _destroyTokenSource ??= new CancellationTokenSource();
-            return _destroyTokenSource.Token;
-        }
-    }
+    public CancellationToken DestroyCancellationToken => _destroySignal.Token(IsDestroyed);
 
     /// <summary>Whether the component itself is switched on. Components without an enabled flag always are.</summary>
     internal virtual bool IsSelfEnabled => true;
@@ -68,15 +56,7 @@ public abstract class Component : EngineObject
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
-    internal void CancelDestroyToken()
-    {
-        if (_destroyTokenSource is { } source)
-        {
-            source.Cancel();
-            source.Dispose();
-            _destroyTokenSource = null;
-        }
-    }
+    internal void CancelDestroyToken() => _destroySignal.Cancel();
 
     /// <summary>Runs once, when the object is first active in the hierarchy. Subclasses call the base first.</summary>
     protected internal virtual void OnCreate()

@@ -82,9 +82,9 @@ internal sealed class ObjectSystem(Runtime runtime)
     /// <summary>Creation and enable steps for every object of the subtree that is active in the hierarchy, parent first, over a snapshot.</summary>
     public void RunActivation(SceneObject root)
     {
-        var snapshot = new List<SceneObject>();
+        var snapshot = ListPool<SceneObject>.Rent();
+        var components = ListPool<Component>.Rent();
         CollectActive(root, snapshot);
-        var components = new List<Component>(4);
         foreach (var obj in snapshot)
         {
             if (obj.IsDestroyed || !obj.ActiveInHierarchy)
@@ -104,6 +104,9 @@ internal sealed class ObjectSystem(Runtime runtime)
                 ActivateComponent(component);
             }
         }
+
+        ListPool<Component>.Return(components);
+        ListPool<SceneObject>.Return(snapshot);
     }
 
     public void ActivateComponent(Component component)
@@ -136,15 +139,21 @@ internal sealed class ObjectSystem(Runtime runtime)
     /// <summary>Disable steps for every enabled component of a subtree that just left the hierarchy's active set.</summary>
     public void RunDeactivation(SceneObject root)
     {
-        var snapshot = new List<SceneObject>();
+        var snapshot = ListPool<SceneObject>.Rent();
+        var components = ListPool<Component>.Rent();
         CollectAll(root, snapshot);
         foreach (var obj in snapshot)
         {
-            foreach (var component in obj.ComponentList.ToArray())
+            components.Clear();
+            components.AddRange(obj.ComponentList);
+            foreach (var component in components)
             {
                 DisableComponent(component);
             }
         }
+
+        ListPool<Component>.Return(components);
+        ListPool<SceneObject>.Return(snapshot);
     }
 
     public void OnBehaviourEnabledChanged(Behaviour behaviour)

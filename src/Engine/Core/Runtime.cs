@@ -54,6 +54,8 @@ public sealed class Runtime : IDisposable
     private static Runtime? _current;
     private readonly List<IEngineSystem> _systems = [];
     private readonly RuntimeOptions _options;
+    private int _screenWidth = 540;
+    private int _screenHeight = 960;
     private bool _started;
     private bool _disposed;
 
@@ -97,9 +99,19 @@ public sealed class Runtime : IDisposable
 
     public string DataPath { get; }
 
-    public int ScreenWidth { get; set; }
+    /// <summary>Screen width in pixels; never 0: a zero or negative size (a minimised window) keeps the last one.</summary>
+    public int ScreenWidth
+    {
+        get => _screenWidth;
+        set => _screenWidth = value > 0 ? value : _screenWidth;
+    }
 
-    public int ScreenHeight { get; set; }
+    /// <summary>Screen height in pixels; never 0, as the width.</summary>
+    public int ScreenHeight
+    {
+        get => _screenHeight;
+        set => _screenHeight = value > 0 ? value : _screenHeight;
+    }
 
     public int TargetFrameRate { get; set; } = -1;
 
@@ -172,7 +184,18 @@ public sealed class Runtime : IDisposable
     public void Frame(double unscaledDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        RunInContext(() => RunFrame(unscaledDelta));
+
+        // Switched by hand rather than through RunInContext: a closure here would allocate every frame.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Scheduler);
+        try
+        {
+            RunFrame(unscaledDelta);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 
     private void RunFrame(double unscaledDelta)
@@ -238,6 +261,15 @@ public sealed class Runtime : IDisposable
             Log.Warning("The simulation is behind; dropping fixed steps.");
             Time.Accumulator = 0;
         }
+    }
+
+    /// <summary>Runs code on the frame loop's context between frames, as a frame would (tests start flows this way).</summary>
+    public T Invoke<T>(Func<T> action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var result = default(T)!;
+        RunInContext(() => result = action());
+        return result;
     }
 
     private void RunInContext(Action action)

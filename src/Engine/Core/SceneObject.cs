@@ -10,7 +10,7 @@ public sealed class SceneObject : EngineObject
     private int _layer;
     private bool _activeSelf = true;
     private HideFlags _hideFlags;
-    private CancellationTokenSource? _destroyTokenSource;
+    private DestroySignal _destroySignal;
 
     /// <summary>A new active object at the root of the active scene.</summary>
     public SceneObject(string name = "New Object")
@@ -148,19 +148,7 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>Cancelled when the object is destroyed.</summary>
-    public CancellationToken DestroyCancellationToken
-    {
-        get
-        {
-            if (IsDestroyed)
-            {
-                return new CancellationToken(true);
-            }
-
-            _destroyTokenSource ??= new CancellationTokenSource();
-            return _destroyTokenSource.Token;
-        }
-    }
+    public CancellationToken DestroyCancellationToken => _destroySignal.Token(IsDestroyed);
 
     internal event Action<SceneObject>? LayerChanged;
 
@@ -337,15 +325,7 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponentInstance(Component component) => _components.Remove(component);
 
-    internal void CancelDestroyToken()
-    {
-        if (_destroyTokenSource is { } source)
-        {
-            source.Cancel();
-            source.Dispose();
-            _destroyTokenSource = null;
-        }
-    }
+    internal void CancelDestroyToken() => _destroySignal.Cancel();
 
     /// <summary>Active objects with the tag, in engine order; an empty array when none.</summary>
     public static SceneObject[] FindObjectsWithTag(string tag) => Runtime.Require().Scenes.FindWithTag(tag);

@@ -8,18 +8,22 @@ using Image = Engine.UI.Image;
 namespace Engine.Hosting;
 
 /// <summary>
-/// Draws the root canvases after the world: images, then text with its inline sprites, in drawing order. Element
-/// rectangles are drawn axis-aligned over their transformed corners. Text layouts and encoded strings are kept with
-/// the labels, so an unchanged screen draws without allocating.
+/// Draws the root canvases after the world, each graphic in drawing order: images as their sprite (or a box)
+/// stretched over their rectangle, text with its inline sprites. Text layouts, encoded strings and inline sprites
+/// are kept with the labels, so an unchanged screen draws without allocating.
 /// </summary>
 public sealed class CanvasRenderPass : IRenderPass
 {
     // The part of a line box above the characters' em box.
     private const float LineTopGap = (TextLayout.LineHeightScale - 1f) / 2f;
 
+    private static readonly ShapePolygon[] PlainBox = SpriteGeometry.Build(SpriteShape.Box, Vector2.One, Vector4.Zero);
+    private static readonly object NoSprite = new();
+
     private readonly List<Graphic> _graphics = [];
+    private readonly SpritePainter _painter = new();
     private RaylibFonts? _fonts;
-    private float _screenHeight;
+    private Matrix4x4 _pixelsToClip;
 
     public void Draw(Runtime runtime)
     {
@@ -29,71 +33,101 @@ public sealed class CanvasRenderPass : IRenderPass
             return;
         }
 
+        // Loaded at the first frame drawn, once the window's graphics context exists.
         _fonts ??= RaylibFonts.Load();
         ui.TextMetrics = _fonts;
-        _screenHeight = runtime.ScreenHeight;
-        var canvases = ui.Canvases;
-        for (var c = 0; c < canvases.Count; c++)
+        var width = Math.Max(runtime.ScreenWidth, 1);
+        var height = Math.Max(runtime.ScreenHeight, 1);
+        _painter.SetScreen(width, height);
+        _pixelsToClip = Matrix4x4.CreateScale(2f / width, 2f / height, 1f) * Matrix4x4.CreateTranslation(-1f, -1f, 0f);
+        Rlgl.DisableBackfaceCulling();
+        try
         {
-            if (!canvases[c].IsRoot)
+            var canvases = ui.Canvases;
+            for (var c = 0; c < canvases.Count; c++)
             {
-                continue;
-            }
-
-            canvases[c].CollectGraphics(_graphics);
-            foreach (var graphic in _graphics)
-            {
-                switch (graphic)
+                if (!canvases[c].IsRoot)
                 {
-                    case Image image:
-                        DrawImage(image);
-                        break;
-                    case Text text:
-                        DrawText(text, _fonts);
-                        break;
+                    continue;
+                }
+
+                canvases[c].CollectGraphics(_graphics);
+                foreach (var graphic in _graphics)
+                {
+                    switch (graphic)
+                    {
+                        case Image image:
+                            DrawImage(image);
+                            break;
+                        case Text text:
+                            DrawText(text, _fonts);
+                            break;
+                    }
                 }
             }
         }
-
-        _graphics.Clear();
+        finally
+        {
+            _graphics.Clear();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     private void DrawImage(Image image)
     {
-        var matrix = image.UIRect.LocalToWorldMatrix;
-        var box = ScreenBox(matrix, image.UIRect.Rect);
+        var rect = image.UIRect;
+        var toWorld = rect.LocalToWorldMatrix;
+        var mvp = toWorld * _pixelsToClip;
         if (image.Type != ImageType.Filled)
         {
-            NamedSprites.Draw(image.SpriteName, box, image.DrawColor);
+            DrawSprite(image.Sprite, rect.Rect, mvp, image.DrawColor);
             return;
         }
 
-        var drawn = ScreenBox(matrix, image.DrawnRect);
-        Raylib.BeginScissorMode((int)MathF.Floor(drawn.X), (int)MathF.Floor(drawn.Y), (int)MathF.Ceiling(drawn.Width), (int)MathF.Ceiling(drawn.Height));
-        NamedSprites.Draw(image.SpriteName, box, image.DrawColor);
+        var clip = ScreenBox(toWorld, image.DrawnRect);
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        DrawSprite(image.Sprite, rect.Rect, mvp, image.DrawColor);
         Raylib.EndScissorMode();
+    }
+
+    private void DrawSprite(Sprite? sprite, Rect local, Matrix4x4 mvp, Rendering.Color color)
+    {
+        if (EngineObject.IsAlive(sprite))
+        {
+            _painter.Draw(sprite.Polygons, SpriteFrame.Stretched(sprite.PixelSize, local.Position, local.Size), mvp, color);
+        }
+        else
+        {
+            _painter.Draw(PlainBox, SpriteFrame.Stretched(Vector2.One, local.Position, local.Size), mvp, color);
+        }
     }
 
     private unsafe void DrawText(Text text, RaylibFonts fonts)
     {
-        var matrix = text.UIRect.LocalToWorldMatrix;
-        var scale = new Vector2(matrix.M11, matrix.M12).Length();
+        var toWorld = text.UIRect.LocalToWorldMatrix;
+        var mvp = toWorld * _pixelsToClip;
+        var scale = new Vector2(toWorld.M11, toWorld.M12).Length();
         var color = text.DrawColor;
-        var layout = text.GetLayout(fonts);
-        foreach (var segment in layout.Segments)
+        foreach (var segment in text.GetLayout(fonts).Segments)
         {
-            var topLeft = ToWindow(Vector3.Transform(new Vector3(segment.Position.X, segment.Position.Y + segment.Size.Y, 0f), matrix));
             var segmentColor = segment.Color is { } tag ? new Rendering.Color(tag.r, tag.g, tag.b, tag.a * color.a) : color;
             if (segment.IsSprite)
             {
-                NamedSprites.Draw(segment.Value, new Rectangle(topLeft.X, topLeft.Y, segment.Size.X * scale, segment.Size.Y * scale), segmentColor);
+                segment.RenderCache ??= (object?)Sprites.Get(segment.Value) ?? NoSprite;
+                if (segment.RenderCache is Sprite sprite)
+                {
+                    DrawSprite(sprite, new Rect(segment.Position, segment.Size), mvp, segmentColor);
+                }
+
                 continue;
             }
 
             var bytes = segment.RenderCache as byte[] ?? RaylibFonts.Encode(segment.Value);
             segment.RenderCache = bytes;
+            var top = new Vector3(segment.Position.X, segment.Position.Y + segment.Size.Y - (segment.FontSize * LineTopGap), 0f);
+            var position = _painter.ToWindow(Project(top, toWorld));
             var size = segment.FontSize * scale;
-            var position = topLeft with { Y = topLeft.Y + (segment.FontSize * LineTopGap * scale) };
             fixed (byte* characters = bytes)
             {
                 Raylib.DrawTextEx(fonts.For(segment.Style), (sbyte*)characters, position, size, fonts.Spacing(size), WindowHost.ToRaylib(segmentColor));
@@ -102,20 +136,21 @@ public sealed class CanvasRenderPass : IRenderPass
     }
 
     // The window rectangle covering a local rectangle's four transformed corners.
-    private Rectangle ScreenBox(Matrix4x4 matrix, Rect local)
+    private Rectangle ScreenBox(Matrix4x4 toWorld, Rect local)
     {
-        var a = Vector3.Transform(new Vector3(local.XMin, local.YMin, 0f), matrix);
-        var b = Vector3.Transform(new Vector3(local.XMax, local.YMin, 0f), matrix);
-        var c = Vector3.Transform(new Vector3(local.XMin, local.YMax, 0f), matrix);
-        var d = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0f), matrix);
-        var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
-        var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
-        var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-        var topLeft = ToWindow(new Vector3(minX, maxY, 0f));
-        return new Rectangle(topLeft.X, topLeft.Y, maxX - minX, maxY - minY);
+        var a = Project(new Vector3(local.XMin, local.YMin, 0f), toWorld);
+        var b = Project(new Vector3(local.XMax, local.YMin, 0f), toWorld);
+        var c = Project(new Vector3(local.XMin, local.YMax, 0f), toWorld);
+        var d = Project(new Vector3(local.XMax, local.YMax, 0f), toWorld);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        var topLeft = _painter.ToWindow(new Vector2(min.X, max.Y));
+        return new Rectangle(topLeft.X, topLeft.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    // Screen pixels (origin bottom-left) to raylib's window pixels (origin top-left).
-    private Vector2 ToWindow(Vector3 screen) => new(screen.X, _screenHeight - screen.Y);
+    private static Vector2 Project(Vector3 local, Matrix4x4 toWorld)
+    {
+        var world = Vector3.Transform(local, toWorld);
+        return new Vector2(world.X, world.Y);
+    }
 }

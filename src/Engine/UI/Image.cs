@@ -1,12 +1,13 @@
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
-/// <summary>A sprite (or a plain box when none is named) drawn over the rectangle, whole or partly filled.</summary>
+/// <summary>A sprite (or a plain box when it has none) drawn over the rectangle, whole or partly filled.</summary>
 public sealed class Image : Graphic
 {
     [Serialized]
-    private string _spriteName = string.Empty;
+    private Sprite? _sprite;
 
     [Serialized]
     private ImageType _type;
@@ -17,11 +18,11 @@ public sealed class Image : Graphic
     [Serialized]
     private float _fillAmount = 1f;
 
-    /// <summary>The named sprite drawn in the rectangle; empty draws a box in the colour.</summary>
-    public string SpriteName
+    /// <summary>The sprite stretched over the rectangle; none draws a box in the colour.</summary>
+    public Sprite? Sprite
     {
-        get => _spriteName;
-        set => _spriteName = value ?? string.Empty;
+        get => _sprite;
+        set => _sprite = value;
     }
 
     public ImageType Type

@@ -28,7 +28,7 @@ public static class UIUtility
     {
         ArgumentNullException.ThrowIfNull(rect);
         localPoint = Vector2.Zero;
-        var ray = camera == null ? new Ray(new Vector3(screenPoint, 0f), Vector3.UnitZ) : camera.ScreenPointToRay(screenPoint);
+        var ray = camera == null ? new Ray(new Vector3(screenPoint, 0f), Vector3.UnitZ) : camera.ScreenPointToRay(new Vector3(screenPoint, 0f));
         var normal = rect.Forward;
         var denominator = Vector3.Dot(ray.Direction, normal);
         if (MathF.Abs(denominator) < 1e-6f)

@@ -2,7 +2,9 @@ using BallRace.Runtime;
 using Engine.Animation;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Input;
 using Engine.Publisher;
+using Engine.Rendering;
 using Engine.Storage;
 using Engine.Tweening;
 using Engine.UI;
@@ -43,9 +45,11 @@ public static class GameRuntime
             ScreenHeight = options.ScreenHeight,
             BeforeFirstScene = [ManagerSetter.Create],
         });
+        runtime.AddSystem(new GestureSystem());
         runtime.AddSystem(new UISystem());
         runtime.AddSystem(new TweenSystem());
         runtime.AddSystem(new AnimatorSystem());
+        runtime.AddSystem(new RenderSystem());
         return runtime;
     }
 }

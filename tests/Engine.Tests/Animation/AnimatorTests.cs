@@ -3,7 +3,7 @@ using Engine.Core;
 
 namespace Engine.Tests.Animation;
 
-public sealed class AnimatorTests : EngineTest
+public sealed class AnimatorTests : UITestBase
 {
     private static Animator NewAnimator()
     {
@@ -40,7 +40,7 @@ public sealed class AnimatorTests : EngineTest
 
         animator.Play("Missing");
         Assert.Equal("Wave", animator.GetCurrentStateInfo(1).Name);
-        Assert.Single(Logged.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Single(Logs.Entries, e => e.Level == LogLevel.Warning);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
-public sealed class MotionTests : EngineTest
+public sealed class MotionTests : UITestBase
 {
     public MotionTests()
         : base(0.0625)
@@ -96,6 +96,6 @@ public sealed class MotionTests : EngineTest
         Assert.False(added.IsActive);
         Assert.False(late.IsActive);
         Assert.Equal(last, counted);
-        Assert.Empty(Logged.Errors);
+        Assert.Empty(Logs.Errors);
     }
 }

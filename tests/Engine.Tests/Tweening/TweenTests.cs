@@ -4,7 +4,7 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
-public sealed class TweenTests : EngineTest
+public sealed class TweenTests : UITestBase
 {
     // Frames of 1/16 s add up exactly, so a tween of 0.5 s ends at frame 8.
     private const double Frame = 0.0625;
@@ -20,7 +20,7 @@ public sealed class TweenTests : EngineTest
 
     private static Transform NewObject(string name = "Target") => new SceneObject(name).Transform;
 
-    private int Errors => Logged.Errors.Count();
+    private int Errors => Logs.Errors.Count();
 
     [Fact]
     public void A_sequence_plays_appends_joins_intervals_and_callbacks_in_time_order()

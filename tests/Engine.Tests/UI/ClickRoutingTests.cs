@@ -6,7 +6,7 @@ using R3;
 
 namespace Engine.Tests.UI;
 
-public sealed class ClickRoutingTests : EngineTest
+public sealed class ClickRoutingTests : UITestBase
 {
     // At scale 0.5 a centred 200 × 200 rectangle covers screen pixels 220..320 by 430..530.
     private static readonly Vector2 Centre = new(270, 480);

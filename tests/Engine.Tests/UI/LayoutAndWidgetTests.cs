@@ -5,7 +5,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class LayoutAndWidgetTests : EngineTest
+public sealed class LayoutAndWidgetTests : UITestBase
 {
     // Left and top edges of a child in its parent's rectangle, measured from the parent's upper-left corner.
     private static (float Left, float Top) Edges(UIRect child)

@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class RichTextTests : EngineTest
+public sealed class RichTextTests : UITestBase
 {
     private static string Describe(IReadOnlyList<TextRun> runs) =>
         string.Join(" | ", runs.Select(r => r.Kind switch
@@ -20,7 +20,7 @@ public sealed class RichTextTests : EngineTest
     [InlineData("<color=#FF0000>R</color>G", "R@40:1 | G@40")]
     [InlineData("<size=20>s</size><size=150%>L</size>", "s@20 | L@60")]
     [InlineData("a\n<b>b", "a@40 | break | b@40:Bold")]
-    [InlineData("<u>x</b> <color=red>y", "<u>x</b> <color=red>y@40")]
+    [InlineData("<u>x</b> <color=nope>y", "<u>x</b> <color=nope>y@40")]
     [InlineData("1 < 2 <sprite name=/>", "1 < 2 <sprite name=/>@40")]
     public void Markup_becomes_runs_and_unknown_tags_stay_text(string content, string expected)
     {

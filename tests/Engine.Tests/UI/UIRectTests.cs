@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class UIRectTests : EngineTest
+public sealed class UIRectTests : UITestBase
 {
     private static UIRect Parent(float width = 1000, float height = 500) => NewRect("Parent", null, new Vector2(width, height));
 

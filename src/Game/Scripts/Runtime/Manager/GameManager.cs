@@ -27,8 +27,14 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         private static bool _isInitialized;
         private Action? _onReady;
 
-        /// <summary>Whether the SDK has reported that it is ready. Never reset.</summary>
-        public static bool isInitialized => _isInitialized;
+        /// <summary>Whether the SDK has reported that it is ready. Never reset while the game runs.</summary>
+        public static bool isInitialized
+        {
+            get => _isInitialized;
+
+            // Tests start many runs in one process.
+            internal set => _isInitialized = value;
+        }
 
         public void Initialize()
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Animation;
-using Engine.Assets;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
@@ -9,22 +8,19 @@ using Engine.UI;
 
 namespace Engine.Tests;
 
-/// <summary>A fresh runtime per test with the UI, tween and animator systems, stepped headless (60 frames a second unless told) on a 540 × 960 screen, with the log captured.</summary>
-public abstract class EngineTest : IDisposable
+/// <summary>
+/// A runtime with the UI, tween and animator systems on a 540 × 960 screen, stepped (60 frames a second unless
+/// told) with a scripted pointer.
+/// </summary>
+public abstract class UITestBase : EngineTestBase
 {
-    protected EngineTest(double frameDelta = TimeState.DefaultFixedStep)
+    protected UITestBase(double frameDelta = TimeState.DefaultFixedStep)
     {
-        Runtime = new Runtime(new RuntimeOptions { Content = new ContentCatalog(null, [typeof(EngineTest).Assembly]) });
         Runtime.AddSystem(UI);
         Runtime.AddSystem(TweenSystem);
         Runtime.AddSystem(new AnimatorSystem());
-        Host = new HeadlessHost(Runtime, frameDelta, Pointer);
-        Log.AddSink(Logged);
+        PointerHost = new HeadlessHost(Runtime, frameDelta, Pointer);
     }
-
-    protected Runtime Runtime { get; }
-
-    protected HeadlessHost Host { get; }
 
     protected UISystem UI { get; } = new();
 
@@ -32,11 +28,11 @@ public abstract class EngineTest : IDisposable
 
     protected ScriptedPointerSource Pointer { get; } = new();
 
-    protected CaptureLogSink Logged { get; } = new();
+    protected HeadlessHost PointerHost { get; }
 
     protected long NextFrame => Runtime.Time.FrameCount + 1;
 
-    protected void Step(int frames = 1) => Host.Step(frames);
+    protected void Step(int frames = 1) => PointerHost.Step(frames);
 
     /// <summary>A root canvas (scale 0.5, so 1080 × 1920 canvas units).</summary>
     protected static Canvas NewCanvas() => SceneObject.Create<UIRect>("Canvas").AddComponent<Canvas>();
@@ -57,12 +53,10 @@ public abstract class EngineTest : IDisposable
         Step(2);
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Runtime.Dispose();
-        Log.RemoveSink(Logged);
+        base.Dispose(disposing);
         Tweens.DefaultEase = Ease.OutQuad;
         PointerInput.Set(default);
-        GC.SuppressFinalize(this);
     }
 }

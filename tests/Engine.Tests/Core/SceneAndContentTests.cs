@@ -1,0 +1,114 @@
+using Engine.Assets;
+using Engine.Core;
+
+namespace Engine.Tests.Core;
+
+/// <summary>Scenes loaded from content files in a temporary folder.</summary>
+public sealed class SceneAndContentTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("ballrace-content-").FullName;
+    private readonly Engine.Hosting.CaptureLogSink _logs = new();
+    private Runtime? _runtime;
+
+    public SceneAndContentTests()
+    {
+        Log.AddSink(_logs);
+        Probe.Journal.Clear();
+        Write("Project.json", """{ "scenes": ["A", "B"], "layers": { "Default": 0, "Player": 6 } }""");
+        Write("Scenes/A.json", """{ "roots": [ { "name": "a", "components": [ { "type": "Probe" } ] } ] }""");
+        Write("Scenes/B.json", """{ "roots": [ { "name": "b", "layer": "Player", "components": [ { "type": "Probe", "_label": "from-file" } ] } ] }""");
+    }
+
+    public void Dispose()
+    {
+        _runtime?.Dispose();
+        Log.RemoveSink(_logs);
+        Directory.Delete(_root, recursive: true);
+    }
+
+    private void Write(string path, string text)
+    {
+        var file = Path.Combine(_root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+    }
+
+    private Runtime Start()
+    {
+        _runtime = new Runtime(new RuntimeOptions { Content = new ContentCatalog(_root, [typeof(Probe).Assembly]) });
+        _runtime.Start();
+        _runtime.Frame(1 / 60.0);
+        return _runtime;
+    }
+
+    [Fact]
+    public void A_single_load_destroys_the_old_scene_before_building_the_new_one_then_raises_the_events()
+    {
+        var runtime = Start();
+        var events = new List<string>();
+        SceneLoader.SceneUnloaded += s => events.Add($"unloaded {s.Name}");
+        SceneLoader.SceneLoaded += (s, m) => events.Add($"loaded {s.Name} {m}");
+        SceneLoader.ActiveSceneChanged += (p, n) => events.Add($"active {p.Name}->{n.Name}");
+        Probe.Journal.Clear();
+
+        SceneLoader.Load("B");
+        SceneLoader.Load(0);
+        SceneLoader.Load("B");
+        Assert.Equal("A", SceneLoader.ActiveScene.Name);
+        runtime.Frame(1 / 60.0);
+
+        Assert.Equal(["a:disable", "a:destroyed", "b:create", "b:enable", "b:first"], Probe.Journal);
+        Assert.Equal(["unloaded A", "loaded B Single", "active A->B"], events);
+        var b = EngineObject.FindAnyObjectByType<Probe>()!;
+        Assert.Equal("from-file", b.Label);
+        Assert.Equal(6, b.SceneObject.Layer);
+    }
+
+    [Fact]
+    public void Unknown_scene_is_logged_and_nothing_is_queued()
+    {
+        Start();
+        SceneLoader.Load("Nowhere");
+        _runtime!.Frame(1 / 60.0);
+        Assert.Equal("A", SceneLoader.ActiveScene.Name);
+        Assert.Contains(_logs.Errors, e => e.Message.Contains("Nowhere", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Kept_objects_survive_a_single_load()
+    {
+        var runtime = Start();
+        var keeper = new SceneObject("keeper");
+        EngineObject.DontDestroyOnLoad(keeper);
+        SceneLoader.Load("B");
+        runtime.Frame(1 / 60.0);
+        Assert.False(keeper.IsDestroyed);
+        Assert.Equal("DontDestroyOnLoad", keeper.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "T", "components": [ { "type": "System.IO.FileInfo" } ] }""", "Content/Resources/Bad.json: T.System.IO.FileInfo: type \"System.IO.FileInfo\" is not an engine or game component")]
+    [InlineData("""{ "name": "T", "children": [ { "name": "C", "components": [ { "type": "Probe", "_nope": 1 } ] } ] }""", "Content/Resources/Bad.json: T/C.Probe._nope: unknown field \"_nope\"")]
+    [InlineData("""{ "name": "T", "components": [ { "type": "Probe", "_label": 5 } ] }""", "Content/Resources/Bad.json: T.Probe._label: expected a string, got Number")]
+    [InlineData("""{ "name": "T", "components": [ { "type": "Probe", "_partner": { "$ref": "ghost" } } ] }""", "Content/Resources/Bad.json: T.Probe._partner: dangling reference \"ghost\"")]
+    [InlineData("""{ "name": "T", "layer": "Lava" }""", "Content/Resources/Bad.json: T.layer: unknown layer \"Lava\"")]
+    public void A_bad_file_fails_naming_file_object_path_and_field(string json, string message)
+    {
+        Start();
+        Write("Resources/Bad.json", json);
+        var error = Assert.Throws<ContentException>(() => Resources.Load<SceneObject>("Bad"));
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void An_unknown_script_leaves_an_absent_placeholder_and_the_rest_loads()
+    {
+        Start();
+        Write("Resources/Partial.json", """{ "name": "T", "components": [ { "type": "NoSuchScript" }, { "type": "Probe" } ] }""");
+        var template = Resources.Load<SceneObject>("Partial")!;
+        Assert.NotNull(template.GetComponent<Probe>());
+        Assert.Null(template.GetComponent<Component>() as MissingComponent);
+        Assert.Contains(_logs.Errors, e => e.Message.Contains("NoSuchScript", StringComparison.Ordinal));
+        Assert.Null(Resources.Load<SceneObject>("Missing"));
+    }
+}

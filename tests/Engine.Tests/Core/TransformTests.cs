@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Tests.Core;
+
+public sealed class TransformTests : EngineTestBase
+{
+    [Theory]
+    [InlineData(true, 3f, -2f)]
+    [InlineData(false, 8f, 3f)]
+    public void SetParent_keeps_world_or_local_pose(bool worldPositionStays, float expectedWorldX, float expectedLocalX)
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalPosition = new Vector3(5, 0, 0);
+        var child = new SceneObject("child");
+        child.Transform.LocalPosition = new Vector3(3, 0, 0);
+        child.Transform.SetParent(parent.Transform, worldPositionStays);
+        Assert.Equal(expectedWorldX, child.Transform.Position.X, 4);
+        Assert.Equal(expectedLocalX, child.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void Lossy_scale_reads_along_the_objects_own_axes()
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalScale = new Vector3(2, 1, 1);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalEulerAngles = new Vector3(0, 0, 0);
+        var lossy = child.Transform.LossyScale;
+        Assert.Equal(2f, lossy.X, 4);
+        Assert.Equal(1f, lossy.Y, 4);
+
+        var turned = new SceneObject("turned");
+        turned.Transform.SetParent(parent.Transform, false);
+        turned.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
+        Assert.Equal(new Vector3(1, 2, 1), Round(turned.Transform.LossyScale));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 90f)]
+    [InlineData(30f, 45f, 60f)]
+    [InlineData(10f, 200f, 300f)]
+    public void Euler_angles_round_trip_and_positive_z_turns_x_toward_y(float x, float y, float z)
+    {
+        var obj = new SceneObject("o");
+        obj.Transform.LocalEulerAngles = new Vector3(x, y, z);
+        var back = obj.Transform.LocalEulerAngles;
+        Assert.Equal(x, back.X, 3);
+        Assert.Equal(y, back.Y, 3);
+        Assert.Equal(z, back.Z, 3);
+        if (x == 0 && y == 0)
+        {
+            Assert.Equal(new Vector3(0, 1, 0), Round(obj.Transform.Right));
+        }
+    }
+
+    [Fact]
+    public void Parenting_under_its_own_child_is_refused_and_find_walks_a_path()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        b.Transform.SetParent(a.Transform);
+        var c = new SceneObject("c");
+        c.Transform.SetParent(b.Transform);
+        Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(c.Transform));
+        Assert.Same(c.Transform, a.Transform.Find("b/c"));
+        Assert.Null(a.Transform.Find("b//c"));
+        Assert.Null(a.Transform.Find(""));
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+}

@@ -1,0 +1,60 @@
+using BallRace.Runtime.Manager;
+using Engine.Core;
+using R3;
+
+namespace Game.Tests.Framework;
+
+public sealed class BootTests : GameTestBase
+{
+    [Fact]
+    public void Boot_keeps_three_managers_and_hands_over_from_init_to_main()
+    {
+        var scenes = new List<string>();
+        SceneLoader.SceneLoaded += (s, _) => scenes.Add(s.Name);
+        Boot();
+
+        Assert.Equal(["Init", "Main"], scenes);
+        Assert.Empty(Logs.Errors);
+        Assert.Null(EngineObject.FindAnyObjectByType<BallRace.Runtime.ManagerSetter>());
+        foreach (var manager in new Behaviour[] { SaveManager.instance!, SceneManager.instance!, GameManager.instance! })
+        {
+            Assert.Equal("DontDestroyOnLoad", manager.SceneObject.Scene.Name);
+            Assert.Null(manager.Transform.Parent);
+        }
+
+        Assert.Single(EngineObject.FindObjectsByType<SaveManager>());
+        Assert.Equal(60, Application.TargetFrameRate);
+        Assert.Equal(ScreenOrientation.Portrait, Screen.Orientation);
+        Assert.Equal(["ready-callback", "initialize null"], Sdk.Calls);
+        Sdk.BecomeReady();
+        Assert.True(GameManager.Api.isInitialized);
+    }
+
+    [Fact]
+    public void Reload_from_main_loads_main_again_and_the_managers_survive()
+    {
+        Boot();
+        var save = SaveManager.instance;
+        var unloaded = new List<string>();
+        SceneManager.instance!.OnSceneUnloadedEvent().Subscribe(s => unloaded.Add(s.Name));
+        SceneManager.instance.Reload(LoadSceneMode.Single);
+        Assert.Equal("Main", SceneLoader.ActiveScene.Name);
+        Host.Step();
+        Assert.Equal(["Main"], unloaded);
+        Assert.Equal(1, SceneLoader.ActiveScene.BuildIndex);
+        Assert.Same(save, SaveManager.instance);
+    }
+
+    [Fact]
+    public void A_cancelled_delayed_load_loads_nothing()
+    {
+        Boot();
+        using var cts = new CancellationTokenSource();
+        var task = Runtime.Invoke(() => SceneManager.instance!.LoadTask(0, 1f, LoadSceneMode.Single, cts.Token));
+        Host.Step(10);
+        cts.Cancel();
+        Host.Step(120);
+        Assert.True(task.IsCanceled);
+        Assert.Equal("Main", SceneLoader.ActiveScene.Name);
+    }
+}

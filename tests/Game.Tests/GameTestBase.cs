@@ -1,0 +1,66 @@
+using BallRace.Hosting;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Publisher;
+using Engine.Storage;
+
+namespace Game.Tests;
+
+/// <summary>The real game content on a headless runtime, with an in-memory store and a recording SDK.</summary>
+public abstract class GameTestBase : IDisposable
+{
+    protected GameTestBase()
+    {
+        Log.AddSink(Logs);
+        Runtime = GameRuntime.Create(new GameRuntimeOptions { Store = Store, Sdk = Sdk });
+        Host = new HeadlessHost(Runtime);
+    }
+
+    protected CaptureLogSink Logs { get; } = new();
+
+    protected MemoryKeyValueStore Store { get; } = new();
+
+    protected RecordingSdk Sdk { get; } = new();
+
+    protected Runtime Runtime { get; }
+
+    protected HeadlessHost Host { get; }
+
+    /// <summary>Starts the game and steps until the main scene is active.</summary>
+    protected void Boot()
+    {
+        Runtime.Start();
+        Assert.True(Host.StepUntil(() => SceneLoader.ActiveScene.Name == "Main", 10), "the main scene did not load");
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Log.RemoveSink(Logs);
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>An SDK that records its calls and becomes ready only when told.</summary>
+public sealed class RecordingSdk : IPublisherSdk
+{
+    private Action? _ready;
+
+    public List<string> Calls { get; } = [];
+
+    public void SetReadyCallback(Action callback)
+    {
+        _ready = callback;
+        Calls.Add("ready-callback");
+    }
+
+    public void Initialize(object? parameters) => Calls.Add($"initialize {parameters ?? "null"}");
+
+    public void BecomeReady() => _ready?.Invoke();
+
+    public void LevelStarted(int type, long level, Action? callback, string text) => Calls.Add($"started {type} {level} {callback is null} \"{text}\"");
+
+    public void LevelCompleted(int type, long level, Action? callback, string text) => Calls.Add($"completed {type} {level} {callback is null} \"{text}\"");
+
+    public void LevelFailed(int type, long level, Action? callback, string text) => Calls.Add($"failed {type} {level} {callback is null} \"{text}\"");
+}
