@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Async;
 using Engine.Core;
 using Engine.Tweening;
 
@@ -234,5 +235,25 @@ public sealed class TweenTests : UITestBase
         Assert.Equal(TaskStatus.RanToCompletion, completes.ToTask().Status);
         var faulted = TweenTasks.ToTask(null);
         Assert.IsType<ArgumentNullException>(faulted.Exception!.InnerException);
+    }
+
+    [Fact]
+    public void Code_awaiting_a_tween_in_the_frame_loop_resumes_on_the_loop_in_the_frame_after_the_tween_ends()
+    {
+        var tween = Tweens.Move(NewObject(), Vector3.One, 0.25f);
+        var thread = Environment.CurrentManagedThreadId;
+        (long Frame, int Thread)? resumed = null;
+        async Task Flow()
+        {
+            await tween.ToTask();
+            resumed = (FrameCount, Environment.CurrentManagedThreadId);
+        }
+
+        Runtime.Scheduler.Post(_ => Flow().Forget(), null);
+        Run(4);
+        Assert.Null(resumed);
+        Run(1);
+
+        Assert.Equal((5L, thread), resumed);
     }
 }

@@ -43,34 +43,42 @@ public static class TweenExt
         return self;
     }
 
-    /// <summary>Awaits the tween under the token; a cancelled token applies the behaviour, or the default one.</summary>
-    public static async Task AddTo(this Tween self, CancellationToken cancellationToken, TweenCancelBehaviour? tweenCancelBehaviour = null)
-    {
-        var behaviour = tweenCancelBehaviour ?? DefaultTweenCancelBehaviour;
-        await self.ToTask(behaviour, cancellationToken);
-    }
+    /// <summary>
+    /// Awaits the tween under the token; a cancelled token applies the behaviour, or the default one. Never throws at
+    /// the call: a missing tween faults the task.
+    /// </summary>
+    public static Task AddTo(this Tween self, CancellationToken cancellationToken, TweenCancelBehaviour? tweenCancelBehaviour = null) =>
+        self.ToTask(tweenCancelBehaviour ?? DefaultTweenCancelBehaviour, cancellationToken);
 
-    /// <summary>Links the tween to the object and awaits it until the object is destroyed; an absent object ends cancelled and leaves the tween alone.</summary>
-    public static async Task AddTo(this Tween self, SceneObject? sceneObject, TweenCancelBehaviour? tweenCancelBehaviour = null)
+    /// <summary>
+    /// Links the tween to the object and awaits it until the object is destroyed. An absent object ends the task
+    /// cancelled and leaves the tween alone.
+    /// </summary>
+    public static Task AddTo(this Tween self, SceneObject? sceneObject, TweenCancelBehaviour? tweenCancelBehaviour = null)
     {
         if (sceneObject == null)
         {
-            throw new OperationCanceledException();
+            return Cancelled();
         }
 
         var token = sceneObject.DestroyCancellationToken;
-        self.SetLink(sceneObject);
-        await self.AddTo(token, tweenCancelBehaviour);
+        try
+        {
+            self.SetLink(sceneObject);
+        }
+        catch (ArgumentNullException e)
+        {
+            return Task.FromException(e);
+        }
+
+        return self.AddTo(token, tweenCancelBehaviour);
     }
 
     /// <summary>The scene-object form on the component's object.</summary>
-    public static async Task AddTo(this Tween self, Component? component, TweenCancelBehaviour? tweenCancelBehaviour = null)
-    {
-        if (component == null)
-        {
-            throw new OperationCanceledException();
-        }
+    public static Task AddTo(this Tween self, Component? component, TweenCancelBehaviour? tweenCancelBehaviour = null) =>
+        component == null ? Cancelled() : self.AddTo(component.SceneObject, tweenCancelBehaviour);
 
-        await self.AddTo(component.SceneObject, tweenCancelBehaviour);
-    }
+    // Returned rather than awaited in an async method, so the await ends in the frame the tween does and not one
+    // frame later for every layer of forwarding.
+    private static Task Cancelled() => Task.FromCanceled(new CancellationToken(true));
 }
