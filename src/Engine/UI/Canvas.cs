@@ -121,9 +121,10 @@ public sealed class Canvas : Behaviour
             return;
         }
 
-        foreach (var component in obj.ComponentList)
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { Enabled: true, IsDestroyed: false } graphic && transform is UIRect)
+            if (components[i] is Graphic { Enabled: true, IsDestroyed: false } graphic && transform is UIRect)
             {
                 graphics.Add(graphic);
             }
