@@ -32,7 +32,7 @@ public sealed class Canvas : Behaviour
         set => _referenceResolution = value;
     }
 
-    /// <summary>Screen pixels per canvas unit: the set factor, or the screen's width over the reference width.</summary>
+    /// <summary>Screen pixels per canvas unit: the screen's width over the reference width, or in constant mode the factor set here.</summary>
     public float ScaleFactor
     {
         get
