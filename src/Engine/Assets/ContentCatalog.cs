@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.Assets;
 
@@ -82,6 +83,11 @@ public sealed class ContentCatalog
             using var document = ContentLoader.Parse(Relative(file), File.ReadAllText(file));
             asset = BuildAsset(() => ContentLoader.LoadAsset(this, Relative(file), document.RootElement));
         }
+        else
+        {
+            // The engine's procedural sprites answer last, so a game file or builder can replace one.
+            asset = Sprites.CreateBuiltIn(path);
+        }
 
         if (asset is not null)
         {
@@ -93,7 +99,7 @@ public sealed class ContentCatalog
     }
 
     /// <summary>Whether an asset exists at the path, without loading it.</summary>
-    public bool Contains(string path) => _loaded.ContainsKey(path) || _assetBuilders.ContainsKey(path) || FileFor(path) is not null;
+    public bool Contains(string path) => _loaded.ContainsKey(path) || _assetBuilders.ContainsKey(path) || FileFor(path) is not null || Sprites.IsBuiltIn(path);
 
     internal void Attach(Runtime runtime) => _runtime = runtime;
 

@@ -54,6 +54,8 @@ public sealed class Runtime : IDisposable
     private static Runtime? _current;
     private readonly List<IEngineSystem> _systems = [];
     private readonly RuntimeOptions _options;
+    private int _screenWidth = 540;
+    private int _screenHeight = 960;
     private bool _started;
     private bool _disposed;
 
@@ -97,9 +99,19 @@ public sealed class Runtime : IDisposable
 
     public string DataPath { get; }
 
-    public int ScreenWidth { get; set; }
+    /// <summary>Screen width in pixels; never 0: a zero or negative size (a minimised window) keeps the last one.</summary>
+    public int ScreenWidth
+    {
+        get => _screenWidth;
+        set => _screenWidth = value > 0 ? value : _screenWidth;
+    }
 
-    public int ScreenHeight { get; set; }
+    /// <summary>Screen height in pixels; never 0, as the width.</summary>
+    public int ScreenHeight
+    {
+        get => _screenHeight;
+        set => _screenHeight = value > 0 ? value : _screenHeight;
+    }
 
     public int TargetFrameRate { get; set; } = -1;
 

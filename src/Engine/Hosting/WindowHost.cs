@@ -8,7 +8,7 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs the engine in a native window with Raylib: the same frame loop at the target frame rate, then the
-/// cameras' clear colour and the render passes. The only place that talks to Raylib's window and input.
+/// first camera's clear colour, the world pass and any further render passes. The only place that talks to Raylib's window and input.
 /// </summary>
 public sealed class WindowHost
 {
@@ -27,6 +27,9 @@ public sealed class WindowHost
         _width = width;
         _height = height;
         _pointer = pointer ?? new MousePointerSource(height);
+
+        // The world goes first; the interface's passes draw over it.
+        _passes.Add(new WorldRenderPass());
     }
 
     public void AddPass(IRenderPass pass) => _passes.Add(pass);
@@ -70,7 +73,8 @@ public sealed class WindowHost
     private void Draw()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(ClearColor()));
+        var first = _runtime.GetSystem<RenderSystem>()?.FirstCamera;
+        Raylib.ClearBackground(ToRaylib(first?.BackgroundColor ?? Rendering.Color.Black));
         foreach (var pass in _passes)
         {
             try
@@ -84,20 +88,6 @@ public sealed class WindowHost
         }
 
         Raylib.EndDrawing();
-    }
-
-    private static Rendering.Color ClearColor()
-    {
-        Camera? first = null;
-        foreach (var camera in EngineObject.FindObjectsByType<Camera>())
-        {
-            if (camera.IsActiveAndEnabled && (first is null || camera.Depth < first.Depth))
-            {
-                first = camera;
-            }
-        }
-
-        return first?.BackgroundColor ?? Rendering.Color.Black;
     }
 
     // Raylib's screenshot call drops the directory part of its path, so read the screen back and export it.

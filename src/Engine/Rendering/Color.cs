@@ -41,13 +41,24 @@ public struct Color : IEquatable<Color>
         return new Color(from.r + ((to.r - from.r) * t), from.g + ((to.g - from.g) * t), from.b + ((to.b - from.b) * t), from.a + ((to.a - from.a) * t));
     }
 
-    /// <summary>Parses "#RGB", "#RGBA", "#RRGGBB" or "#RRGGBBAA".</summary>
+    /// <summary>Parses "#RGB", "#RGBA", "#RRGGBB" or "#RRGGBBAA" (opaque when the alpha is left out) or a CSS colour keyword, in any case; on failure false and (0, 0, 0, 0).</summary>
     public static bool TryParseHtml(string text, out Color color)
     {
         color = default;
-        if (string.IsNullOrEmpty(text) || text[0] != '#')
+        if (string.IsNullOrEmpty(text))
         {
             return false;
+        }
+
+        if (text[0] != '#')
+        {
+            if (!HtmlColorNames.TryGet(text, out var rgb))
+            {
+                return false;
+            }
+
+            color = new Color(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+            return true;
         }
 
         var hex = text.AsSpan(1);

@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Input;
 using Engine.Publisher;
+using Engine.Rendering;
 using Engine.Storage;
 using EngineRuntime = Engine.Core.Runtime;
 
@@ -42,6 +43,7 @@ public static class GameRuntime
             BeforeFirstScene = [ManagerSetter.Create],
         });
         runtime.AddSystem(new GestureSystem());
+        runtime.AddSystem(new RenderSystem());
         return runtime;
     }
 }

@@ -1,0 +1,166 @@
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Holds what the world pass draws: the enabled cameras and the renderers and particle systems of active
+/// objects. Particles advance with the scaled frame time; trails take their sample late in the frame.
+/// </summary>
+public sealed class RenderSystem : IEngineSystem
+{
+    private readonly List<Camera> _cameras = [];
+    private readonly List<IWorldDrawable> _drawables = [];
+    private readonly List<TrailRenderer> _trails = [];
+    private readonly List<ParticleSystem> _particles = [];
+    private long _nextSerial;
+
+    /// <summary>Enabled cameras on active objects, in increasing depth once <see cref="SortCameras"/> ran.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The camera drawn first, whose background colour clears the screen; null when none is enabled.</summary>
+    public Camera? FirstCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var camera in _cameras)
+            {
+                if (first is null || camera.Depth < first.Depth)
+                {
+                    first = camera;
+                }
+            }
+
+            return first;
+        }
+    }
+
+    internal IReadOnlyList<IWorldDrawable> DrawList => _drawables;
+
+    public void Animate(double scaledDelta, double unscaledDelta)
+    {
+        var delta = (float)scaledDelta;
+        foreach (var particles in _particles)
+        {
+            particles.Simulate(delta);
+        }
+    }
+
+    public void LateUpdate()
+    {
+        var now = Runtime.Require().Time.TimeSinceStart;
+        foreach (var trail in _trails)
+        {
+            trail.Sample(now);
+        }
+    }
+
+    /// <summary>Orders cameras by depth; equal depths keep the order they were enabled in.</summary>
+    public void SortCameras()
+    {
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            var j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > camera.Depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+
+            _cameras[j + 1] = camera;
+        }
+    }
+
+    /// <summary>Orders the draw list back to front: sorting layer, then sorting order, then the order drawables first joined.</summary>
+    public void SortDrawList()
+    {
+        // Insertion sort: the list is nearly sorted from the frame before, and it allocates nothing.
+        for (var i = 1; i < _drawables.Count; i++)
+        {
+            var item = _drawables[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(_drawables[j], item) > 0)
+            {
+                _drawables[j + 1] = _drawables[j];
+                _drawables[j + 1].DrawIndex = j + 1;
+                j--;
+            }
+
+            _drawables[j + 1] = item;
+            item.DrawIndex = j + 1;
+        }
+    }
+
+    internal static int Compare(IWorldDrawable a, IWorldDrawable b)
+    {
+        var layer = SortingLayers.ValueOf(a.SortingLayerName).CompareTo(SortingLayers.ValueOf(b.SortingLayerName));
+        if (layer != 0)
+        {
+            return layer;
+        }
+
+        var order = a.SortingOrder.CompareTo(b.SortingOrder);
+        return order != 0 ? order : a.DrawSerial.CompareTo(b.DrawSerial);
+    }
+
+    internal void AddCamera(Camera camera)
+    {
+        if (!_cameras.Contains(camera))
+        {
+            _cameras.Add(camera);
+        }
+    }
+
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(IWorldDrawable drawable)
+    {
+        if (drawable.DrawIndex >= 0)
+        {
+            return;
+        }
+
+        if (drawable.DrawSerial == 0)
+        {
+            drawable.DrawSerial = ++_nextSerial;
+        }
+
+        drawable.DrawIndex = _drawables.Count;
+        _drawables.Add(drawable);
+        switch (drawable)
+        {
+            case TrailRenderer trail:
+                _trails.Add(trail);
+                break;
+            case ParticleSystem particles:
+                _particles.Add(particles);
+                break;
+        }
+    }
+
+    internal void Remove(IWorldDrawable drawable)
+    {
+        var index = drawable.DrawIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        // Swap with the last: the next sort puts the order right again.
+        var last = _drawables[^1];
+        _drawables[index] = last;
+        last.DrawIndex = index;
+        _drawables.RemoveAt(_drawables.Count - 1);
+        drawable.DrawIndex = -1;
+        switch (drawable)
+        {
+            case TrailRenderer trail:
+                _trails.Remove(trail);
+                break;
+            case ParticleSystem particles:
+                _particles.Remove(particles);
+                break;
+        }
+    }
+}

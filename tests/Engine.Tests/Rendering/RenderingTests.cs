@@ -1,0 +1,153 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class RenderingTests : RenderTestBase
+{
+    [Fact]
+    public void Draw_list_sorts_by_layer_then_order_then_engine_order()
+    {
+        AddSprite(Sprites.Box, Vector2.Zero, 1f, Color.White, SortingLayers.Frontmost).Name = "front";
+        AddSprite(Sprites.Box, Vector2.Zero, 1f, Color.White, SortingLayers.Default, order: 2).Name = "default 2";
+        AddSprite(Sprites.Box, Vector2.Zero, 1f, Color.White, "no such layer").Name = "unknown first";
+        AddSprite(Sprites.Box, Vector2.Zero, 1f, Color.White, SortingLayers.Default).Name = "default 0";
+        AddSprite(Sprites.Box, Vector2.Zero, 1f, Color.White, SortingLayers.Backmost, order: 100).Name = "back";
+        var hidden = AddSprite(Sprites.Box, Vector2.Zero, 1f, Color.White, SortingLayers.Backmost);
+        hidden.Enabled = false;
+
+        Render.SortDrawList();
+
+        var names = new List<string>();
+        foreach (var drawable in Render.DrawList)
+        {
+            names.Add(drawable.SceneObject.Name);
+        }
+
+        Assert.Equal(["back", "unknown first", "default 0", "default 2", "front"], names);
+    }
+
+    [Fact]
+    public void Named_sprites_are_content_assets_loaded_once()
+    {
+        var coin = Sprites.Get(Sprites.Coin);
+
+        Assert.NotNull(coin);
+        Assert.Equal("coin-animation_0", coin.Name);
+        Assert.Equal(SpriteShape.Coin, coin.Shape);
+        Assert.Same(coin, Catalog.LoadAsset("Sprites/coin-animation_0"));
+        Assert.True(Catalog.Contains("Sprites/spike"));
+        Assert.Null(Sprites.Get("no-such-sprite"));
+        Assert.Equal(new Vector2(1f, 1f), Sprites.Get(Sprites.Circle)!.NativeSize);
+    }
+
+    [Fact]
+    public void Sprite_renderer_size_starts_at_native_size_and_sliced_borders_keep_their_pixels()
+    {
+        var renderer = new SceneObject("box").AddComponent<SpriteRenderer>();
+        renderer.Sprite = Sprites.Get(Sprites.Arrow);
+        Assert.Equal(new Vector2(0.5f, 1f), renderer.Size);
+
+        renderer.DrawMode = SpriteDrawMode.Sliced;
+        renderer.Sprite = Sprites.Get(Sprites.RoundedBox);
+        Assert.Equal(new Vector2(0.5f, 1f), renderer.Size);
+
+        // A 64-pixel box with 16-pixel borders at 64 pixels per unit, sliced to 4 x 2: corners stay a quarter unit.
+        var frame = SpriteFrame.Sliced(renderer.Sprite!, new Vector2(4f, 2f));
+        Assert.Equal(new Vector2(-1.75f, -0.75f), frame.ToLocal(new Vector2(16f, 16f)));
+        Assert.Equal(new Vector2(2f, 1f), frame.ToLocal(new Vector2(64f, 64f)));
+        Assert.Equal(new Vector2(0f, 0f), frame.ToLocal(new Vector2(32f, 32f)));
+        Assert.Equal(new Vector2(1.75f, -0.75f), SpriteFrame.Sliced(renderer.Sprite!, new Vector2(4f, 2f), flipX: true).ToLocal(new Vector2(16f, 16f)));
+    }
+
+    [Fact]
+    public void Materials_find_shaders_by_name_and_read_missing_colours_as_clear()
+    {
+        Assert.Null(Shader.Find("No/Such"));
+        var material = new Material(Shader.Find("Sprites/Default")!);
+
+        Assert.Equal(Color.White, material.GetColor("_Color"));
+        Assert.Equal(new Color(0, 0, 0, 0), material.GetColor("_Tint"));
+        material.SetColor("_Tint", Color.Red);
+        Assert.Equal(Color.Red, material.GetColor("_Tint"));
+        Assert.Equal(Vector2.One, material.GetTextureScale("_BaseMap"));
+        material.SetTextureOffset("_BaseMap", new Vector2(0.25f, 0f));
+        Assert.Equal(new Vector2(0.25f, 0f), new Material(material).GetTextureOffset("_BaseMap"));
+    }
+
+    [Fact]
+    public void A_renderer_makes_its_own_material_on_first_access_and_clones_make_theirs()
+    {
+        var shared = new Material(Shader.Find(Shader.SpritesDefault)!);
+        var trail = new SceneObject("ball").AddComponent<TrailRenderer>();
+        trail.SharedMaterial = shared;
+
+        var own = trail.Material;
+        own.SetColor(Material.ColorProperty, Color.Green);
+
+        Assert.Same(own, trail.Material);
+        Assert.NotSame(shared, own);
+        Assert.Equal(Color.White, shared.Color);
+        var clone = EngineObject.Instantiate(trail);
+        Assert.Equal(Color.Green, clone.Material.Color);
+        Assert.NotSame(own, clone.Material);
+    }
+
+    [Fact]
+    public void Trail_samples_once_late_in_the_frame_so_a_teleport_then_a_shot_leaves_no_streak()
+    {
+        var trail = new SceneObject("ball").AddComponent<TrailRenderer>();
+        trail.Time = 0.5f;
+        Host.Step();
+        trail.Transform.Position = new Vector3(1, 0, 0);
+        Host.Step();
+        Assert.Equal(2, trail.PositionCount);
+
+        // Back to the pool, placed at the launcher and fired, all within one frame.
+        trail.Clear();
+        trail.Emitting = false;
+        trail.Transform.Position = new Vector3(5, 5, 0);
+        trail.Emitting = true;
+        Host.Step();
+        Assert.Equal(1, trail.PositionCount);
+        Assert.Equal(new Vector3(5, 5, 0), trail.GetPosition(0));
+
+        trail.Emitting = false;
+        Host.Step(31);
+        Assert.Equal(0, trail.PositionCount);
+    }
+
+    [Fact]
+    public void Particles_wait_for_play_fly_out_at_their_speed_and_stop_playing_when_all_died()
+    {
+        var particles = new SceneObject("explosion").AddComponent<ParticleSystem>();
+        particles.Transform.Position = new Vector3(2, 3, 0);
+        particles.BurstCount = 8;
+        particles.Speed = 6f;
+        particles.Lifetime = 0.5f;
+        Host.Step(5);
+        Assert.False(particles.IsPlaying);
+        Assert.Equal(0, particles.ParticleCount);
+
+        particles.Play();
+        Host.Step(15);
+        Assert.True(particles.IsPlaying);
+        for (var i = 0; i < particles.ParticleCount; i++)
+        {
+            var offset = particles.GetParticlePosition(i) - new Vector3(2, 3, 0);
+            Assert.Equal(1.5f, offset.Length(), 3);
+            Assert.Equal(0f, offset.Z);
+        }
+
+        // A second play adds a burst and keeps the live one; stopping leaves them flying.
+        particles.Play();
+        Assert.Equal(16, particles.ParticleCount);
+        particles.Stop();
+        Assert.False(particles.IsPlaying);
+        Host.Step(15);
+        Assert.Equal(8, particles.ParticleCount);
+        Host.Step(15);
+        Assert.Equal(0, particles.ParticleCount);
+    }
+}
