@@ -305,6 +305,13 @@ internal sealed class ContentLoader
                 return ReadVector(value, type, path);
             }
 
+            if (type == typeof(Vector2Int))
+            {
+                return value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2 && value[0].TryGetInt32(out var x) && value[1].TryGetInt32(out var y)
+                    ? new Vector2Int(x, y)
+                    : throw Fail(path, "expected an array of 2 whole numbers");
+            }
+
             if (type.IsArray)
             {
                 var items = ReadItems(value, type.GetElementType()!, path);

@@ -184,7 +184,18 @@ public sealed class Runtime : IDisposable
     public void Frame(double unscaledDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        RunInContext(() => RunFrame(unscaledDelta));
+
+        // Switched by hand rather than through RunInContext: a closure here would allocate every frame.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Scheduler);
+        try
+        {
+            RunFrame(unscaledDelta);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 
     private void RunFrame(double unscaledDelta)

@@ -38,8 +38,10 @@ public sealed class WorldRenderPass : IRenderPass
         Rlgl.DisableBackfaceCulling();
         try
         {
-            foreach (var camera in system.Cameras)
+            var cameras = system.Cameras;
+            for (var c = 0; c < cameras.Count; c++)
             {
+                var camera = cameras[c];
                 var viewProjection = camera.ViewProjectionMatrix;
                 var mask = camera.CullingMask;
                 var drawList = system.DrawList;

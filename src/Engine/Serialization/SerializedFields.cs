@@ -82,7 +82,7 @@ public static class SerializedFields
 
         if (type.IsValueType)
         {
-            return type.Namespace == "System.Numerics" || type.IsDefined(typeof(SerializableAttribute), false);
+            return type.Namespace == "System.Numerics" || type == typeof(Vector2Int) || type.IsDefined(typeof(SerializableAttribute), false);
         }
 
         return type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;

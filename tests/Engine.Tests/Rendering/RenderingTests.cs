@@ -150,4 +150,46 @@ public sealed class RenderingTests : RenderTestBase
         Host.Step(15);
         Assert.Equal(0, particles.ParticleCount);
     }
+
+    [Fact]
+    public void Steady_frames_of_trails_particles_and_sorting_allocate_nothing()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            var ball = AddSprite(Sprites.Circle, new Vector2(i, 0), 0.4f, Color.White, SortingLayers.Default, order: i % 3);
+            ball.SceneObject.AddComponent<TrailRenderer>().Time = 0.2f;
+            var burst = ball.SceneObject.AddComponent<ParticleSystem>();
+            burst.Lifetime = 100f;
+            burst.Play();
+        }
+
+        void Frame()
+        {
+            var drawList = Render.DrawList;
+            for (var i = 0; i < drawList.Count; i++)
+            {
+                drawList[i].SceneObject.Transform.Position += new Vector3(0.5f, 0, 0);
+            }
+
+            // The render system's own hooks, on a clock moved by hand: the frame loop around them is not under test.
+            Runtime.Time.TimeSinceStart += 1 / 60.0;
+            Render.Animate(1 / 60.0, 1 / 60.0);
+            Render.LateUpdate();
+            Render.SortDrawList();
+            Render.SortCameras();
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            Frame();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
