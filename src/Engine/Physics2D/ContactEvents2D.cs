@@ -1,0 +1,91 @@
+using Engine.Core;
+using R3;
+
+namespace Engine.Physics2D;
+
+/// <summary>
+/// The contact streams of one scene object: collisions and trigger overlaps of its colliders and, for a body's
+/// object, of every collider attached to the body. Added on first use by the <see cref="Contacts2D"/> accessors;
+/// every stream completes when the object is destroyed. Values arrive after each physics step, on the main thread.
+/// </summary>
+public sealed class ContactEvents2D : Component
+{
+    private readonly Subject<Collision2D> _collisionEnter = new();
+    private readonly Subject<Collision2D> _collisionStay = new();
+    private readonly Subject<Collision2D> _collisionExit = new();
+    private readonly Subject<Collider2D> _triggerEnter = new();
+    private readonly Subject<Collider2D> _triggerStay = new();
+    private readonly Subject<Collider2D> _triggerExit = new();
+
+    /// <summary>Bumped whenever one of these components comes or goes, so cached look-ups refresh.</summary>
+    internal static int Version { get; private set; }
+
+    /// <summary>The first touching step of a collision.</summary>
+    public Observable<Collision2D> CollisionEnter => _collisionEnter;
+
+    /// <summary>Every later step while still touching.</summary>
+    public Observable<Collision2D> CollisionStay => _collisionStay;
+
+    /// <summary>The first step after the contact ended, or after one side left the simulation or changed body type.</summary>
+    public Observable<Collision2D> CollisionExit => _collisionExit;
+
+    /// <summary>The first overlapping step with a trigger; the value is the other collider.</summary>
+    public Observable<Collider2D> TriggerEnter => _triggerEnter;
+
+    public Observable<Collider2D> TriggerStay => _triggerStay;
+
+    public Observable<Collider2D> TriggerExit => _triggerExit;
+
+    protected internal override void OnCreate()
+    {
+        base.OnCreate();
+        Version++;
+    }
+
+    internal override void OnRemoved()
+    {
+        Version++;
+        _collisionEnter.OnCompleted();
+        _collisionStay.OnCompleted();
+        _collisionExit.OnCompleted();
+        _triggerEnter.OnCompleted();
+        _triggerStay.OnCompleted();
+        _triggerExit.OnCompleted();
+    }
+
+    internal void Raise(ContactPhase phase, Collision2D collision)
+    {
+        var subject = phase switch
+        {
+            ContactPhase.Enter => _collisionEnter,
+            ContactPhase.Stay => _collisionStay,
+            _ => _collisionExit,
+        };
+        try
+        {
+            subject.OnNext(collision);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, this);
+        }
+    }
+
+    internal void Raise(ContactPhase phase, Collider2D other)
+    {
+        var subject = phase switch
+        {
+            ContactPhase.Enter => _triggerEnter,
+            ContactPhase.Stay => _triggerStay,
+            _ => _triggerExit,
+        };
+        try
+        {
+            subject.OnNext(other);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, this);
+        }
+    }
+}

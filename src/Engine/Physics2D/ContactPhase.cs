@@ -1,0 +1,8 @@
+namespace Engine.Physics2D;
+
+internal enum ContactPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

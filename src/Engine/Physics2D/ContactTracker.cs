@@ -1,0 +1,296 @@
+using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Engine.Physics2D;
+
+/// <summary>
+/// Turns the world's touching contacts into enter, stay and exit events after each step, and delivers them.
+/// The world has no stay event and is locked while it steps, so the touching set is read once the step is over
+/// and compared with the previous one. Events go out ordered by the pair's collider ids (creation order), an
+/// ended pair's exit before its new enter, so handlers see the same order on every run.
+/// </summary>
+internal sealed class ContactTracker(World world)
+{
+    // Below this closing speed a contact is treated as resting; above it and under the world's fixed
+    // restitution threshold the bounce is added by hand.
+    private const float LowBounceSpeed = 0.05f;
+
+    private readonly Dictionary<long, Pair> _pairs = [];
+    private readonly List<Collision2D> _records = [];
+    private ContactEvent[] _events = new ContactEvent[64];
+    private long[] _keys = new long[64];
+    private int[] _order = new int[64];
+    private int _eventCount;
+    private int _stamp;
+
+    /// <summary>Reads the touching set after a step: bounces slow elastic contacts, then queues the events that have listeners.</summary>
+    public void Collect()
+    {
+        _stamp++;
+        _eventCount = 0;
+        var touched = 0;
+        var head = world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching || contact.FixtureA.Tag is not Collider2D first || contact.FixtureB.Tag is not Collider2D second)
+            {
+                continue;
+            }
+
+            var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+            if (!trigger && contact.Restitution > 0f)
+            {
+                AddLowSpeedBounce(contact);
+            }
+
+            var swapped = first.Id > second.Id;
+            var a = swapped ? second : first;
+            var b = swapped ? first : second;
+            var key = ((long)a.Id << 32) | (uint)b.Id;
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
+            if (exists && (pair.GenerationA != a.Generation || pair.GenerationB != b.Generation || pair.Trigger != trigger))
+            {
+                QueueExit(pair);
+                exists = false;
+            }
+
+            if (!exists)
+            {
+                pair = new Pair(a, b, a.AttachedBody, b.AttachedBody, a.Generation, b.Generation, trigger, _stamp);
+            }
+            else
+            {
+                pair.Seen = _stamp;
+            }
+
+            touched++;
+            if (HasListener(a, pair.BodyA) || HasListener(b, pair.BodyB))
+            {
+                QueueTouch(exists ? ContactPhase.Stay : ContactPhase.Enter, in pair, contact, swapped);
+            }
+        }
+
+        if (_pairs.Count > touched)
+        {
+            foreach (var (key, pair) in _pairs)
+            {
+                if (pair.Seen != _stamp)
+                {
+                    QueueExit(pair);
+                    _pairs.Remove(key);
+                }
+            }
+        }
+    }
+
+    /// <summary>Delivers the queued events to objects still alive and active, each side in turn.</summary>
+    public void Dispatch()
+    {
+        Array.Sort(_keys, _order, 0, _eventCount);
+        var recordIndex = 0;
+        for (var i = 0; i < _eventCount; i++)
+        {
+            ref var e = ref _events[_order[i]];
+            Deliver(in e, e.A, e.BodyA, e.B, e.BodyB, e.VelocityA - e.VelocityB, -e.Normal, ref recordIndex);
+            Deliver(in e, e.B, e.BodyB, e.A, e.BodyA, e.VelocityB - e.VelocityA, e.Normal, ref recordIndex);
+        }
+
+        // Drop the references so destroyed objects are not kept alive by the queue.
+        Array.Clear(_events, 0, _eventCount);
+        _eventCount = 0;
+    }
+
+    public void Clear()
+    {
+        _pairs.Clear();
+        Array.Clear(_events);
+        _eventCount = 0;
+    }
+
+    private static bool HasListener(Collider2D collider, Body2D? body) =>
+        collider.Hub is not null || (body is not null && !body.IsDestroyed && body.Hub is not null);
+
+    private static bool CanReceive(ContactEvents2D? hub) =>
+        hub is not null && !hub.IsDestroyed && !hub.SceneObject.IsDestroyed && hub.SceneObject.ActiveInHierarchy;
+
+    private void Deliver(in ContactEvent e, Collider2D self, Body2D? selfBody, Collider2D other, Body2D? otherBody, Vector2 relativeVelocity, Vector2 normal, ref int recordIndex)
+    {
+        var own = self.Hub;
+        var viaBody = selfBody is null || selfBody.IsDestroyed || ReferenceEquals(selfBody.SceneObject, self.SceneObject) ? null : selfBody.Hub;
+        var toOwn = CanReceive(own);
+        var toBody = CanReceive(viaBody);
+        if (!toOwn && !toBody)
+        {
+            return;
+        }
+
+        if (e.Trigger)
+        {
+            if (toOwn)
+            {
+                own!.Raise(e.Phase, other);
+            }
+
+            if (toBody && CanReceive(viaBody))
+            {
+                viaBody!.Raise(e.Phase, other);
+            }
+
+            return;
+        }
+
+        if (recordIndex == _records.Count)
+        {
+            _records.Add(new Collision2D());
+        }
+
+        var record = _records[recordIndex++];
+        record.Set(
+            other,
+            otherBody,
+            relativeVelocity,
+            e.PointCount,
+            new ContactPoint2D(e.Point0, normal),
+            new ContactPoint2D(e.Point1, normal));
+        if (toOwn)
+        {
+            own!.Raise(e.Phase, record);
+        }
+
+        // The first handler may have switched the body's object off.
+        if (toBody && CanReceive(viaBody))
+        {
+            viaBody!.Raise(e.Phase, record);
+        }
+    }
+
+    private void QueueTouch(ContactPhase phase, in Pair pair, Contact contact, bool swapped)
+    {
+        ref var e = ref NextEvent(pair, phase);
+        e = new ContactEvent
+        {
+            Phase = phase,
+            Trigger = pair.Trigger,
+            A = pair.A,
+            B = pair.B,
+            BodyA = pair.BodyA,
+            BodyB = pair.BodyB,
+            VelocityA = StartVelocity(pair.A),
+            VelocityB = StartVelocity(pair.B),
+        };
+        if (pair.Trigger)
+        {
+            return;
+        }
+
+        contact.GetWorldManifold(out var normal, out var points);
+
+        // The world's normal points from fixture A to fixture B; events keep it from pair.A to pair.B.
+        e.Normal = swapped ? -AetherMath.ToEngine(normal) : AetherMath.ToEngine(normal);
+        e.PointCount = contact.Manifold.PointCount;
+        e.Point0 = AetherMath.ToEngine(points[0]);
+        e.Point1 = AetherMath.ToEngine(points[1]);
+    }
+
+    private void QueueExit(in Pair pair)
+    {
+        ref var e = ref NextEvent(pair, ContactPhase.Exit);
+        e = new ContactEvent
+        {
+            Phase = ContactPhase.Exit,
+            Trigger = pair.Trigger,
+            A = pair.A,
+            B = pair.B,
+            BodyA = pair.BodyA,
+            BodyB = pair.BodyB,
+        };
+    }
+
+    private ref ContactEvent NextEvent(in Pair pair, ContactPhase phase)
+    {
+        if (_eventCount == _events.Length)
+        {
+            Array.Resize(ref _events, _events.Length * 2);
+            Array.Resize(ref _keys, _events.Length);
+            Array.Resize(ref _order, _events.Length);
+        }
+
+        // Lower id, higher id, then exits first: a restarted pair ends before it begins again.
+        _keys[_eventCount] = ((long)pair.A.Id << 33) | ((long)pair.B.Id << 1) | (phase == ContactPhase.Exit ? 0L : 1L);
+        _order[_eventCount] = _eventCount;
+        return ref _events[_eventCount++];
+    }
+
+    private static Vector2 StartVelocity(Collider2D collider) =>
+        collider.Attached is { } sim ? AetherMath.ToEngine(sim.VelocityBeforeStep) : Vector2.Zero;
+
+    /// <summary>
+    /// The world ignores restitution below a fixed closing speed of 1 unit per second, so slow bouncy contacts
+    /// would stick. For those, give back the closing speed times the bounciness along the normal, shared by inverse mass.
+    /// </summary>
+    private static void AddLowSpeedBounce(Contact contact)
+    {
+        var bodyA = contact.FixtureA.Body;
+        var bodyB = contact.FixtureB.Body;
+        var inverseA = bodyA.BodyType == BodyType.Dynamic ? 1f / bodyA.Mass : 0f;
+        var inverseB = bodyB.BodyType == BodyType.Dynamic ? 1f / bodyB.Mass : 0f;
+        if (inverseA + inverseB == 0f || bodyA.Tag is not PhysicsBody simA || bodyB.Tag is not PhysicsBody simB)
+        {
+            return;
+        }
+
+        contact.GetWorldManifold(out var normal, out FixedArray2<AVector2> _);
+        var closing = Dot(simB.VelocityBeforeStep - simA.VelocityBeforeStep, normal);
+        if (closing >= -LowBounceSpeed || closing < -Settings.VelocityThreshold)
+        {
+            return;
+        }
+
+        var target = -contact.Restitution * closing;
+        var now = Dot(bodyB.LinearVelocity - bodyA.LinearVelocity, normal);
+        if (now >= target)
+        {
+            return;
+        }
+
+        var share = (target - now) / (inverseA + inverseB);
+        bodyA.LinearVelocity -= normal * (share * inverseA);
+        bodyB.LinearVelocity += normal * (share * inverseB);
+    }
+
+    private static float Dot(AVector2 u, AVector2 v) => (u.X * v.X) + (u.Y * v.Y);
+
+    /// <summary>A touching pair as last seen; A has the lower collider id.</summary>
+    private struct Pair(Collider2D a, Collider2D b, Body2D? bodyA, Body2D? bodyB, int generationA, int generationB, bool trigger, int seen)
+    {
+        public readonly Collider2D A = a;
+        public readonly Collider2D B = b;
+        public readonly Body2D? BodyA = bodyA;
+        public readonly Body2D? BodyB = bodyB;
+        public readonly int GenerationA = generationA;
+        public readonly int GenerationB = generationB;
+        public readonly bool Trigger = trigger;
+        public int Seen = seen;
+    }
+
+    private struct ContactEvent
+    {
+        public ContactPhase Phase;
+        public bool Trigger;
+        public Collider2D A;
+        public Collider2D B;
+        public Body2D? BodyA;
+        public Body2D? BodyB;
+        public Vector2 VelocityA;
+        public Vector2 VelocityB;
+        public Vector2 Normal;
+        public int PointCount;
+        public Vector2 Point0;
+        public Vector2 Point1;
+    }
+}

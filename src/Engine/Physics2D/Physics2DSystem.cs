@@ -1,0 +1,565 @@
+using Engine.Core;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Engine.Physics2D;
+
+/// <summary>
+/// The 2D physics of one runtime: one world, stepped at the fixed step. Each step pushes transforms moved by code
+/// into their bodies, steps the world, writes moving bodies back to their transforms, then delivers the contacts
+/// of the step. Handlers run after the world has unlocked, so they may change, create or destroy bodies freely.
+/// </summary>
+public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposable
+{
+    private readonly World _world = new(AVector2.Zero);
+    private readonly List<PhysicsBody> _simulated = [];
+    private readonly List<Collider2D> _colliders = [];
+    private readonly List<Collider2D> _rehome = [];
+    private readonly ContactTracker _contacts;
+    private readonly QueryReportFixtureDelegate _wake = WakeBody;
+    private int _layerVersion = Physics2D.LayerVersion;
+    private int _materialVersion = PhysicsMaterial2D.Version;
+    private int _lastColliderId;
+
+    public Physics2DSystem() => _contacts = new ContactTracker(_world);
+
+    /// <summary>World gravity in units per second squared; (0, 0) unless set.</summary>
+    public Vector2 Gravity
+    {
+        get => AetherMath.ToEngine(_world.Gravity);
+        set => _world.Gravity = AetherMath.ToAether(value);
+    }
+
+    public void FixedStep(double step)
+    {
+        var dt = (float)step;
+        RefreshChangedSettings();
+        PrepareBodies(dt);
+        _world.Step(dt);
+        FinishBodies();
+        _contacts.Collect();
+        _contacts.Dispatch();
+    }
+
+    public void OnDestroying(EngineObject obj)
+    {
+        switch (obj)
+        {
+            case Collider2D collider:
+                DetachCollider(collider);
+                break;
+            case Body2D body:
+                RemoveBody(body);
+                break;
+        }
+    }
+
+    public void Dispose()
+    {
+        _contacts.Clear();
+        _simulated.Clear();
+        _colliders.Clear();
+        _world.Clear();
+    }
+
+    /// <summary>Touching pairs of this body's colliders end now and start again if they still touch.</summary>
+    internal static void RestartContacts(PhysicsBody sim)
+    {
+        foreach (var collider in sim.Colliders)
+        {
+            collider.Generation++;
+        }
+    }
+
+    /// <summary>Gives a dynamic body its explicit mass: the shapes share it by area, so the inertia matches.</summary>
+    internal static void ApplyMass(PhysicsBody sim)
+    {
+        var body = sim.Body;
+        if (sim.Owner is not { } owner || body.BodyType != BodyType.Dynamic)
+        {
+            return;
+        }
+
+        var area = 0f;
+        foreach (var collider in sim.Colliders)
+        {
+            if (collider.Fixture is not null)
+            {
+                area += collider.Built.Area;
+            }
+        }
+
+        if (area > 0f)
+        {
+            var density = owner.Mass / area;
+            foreach (var collider in sim.Colliders)
+            {
+                if (collider.Fixture is { } fixture)
+                {
+                    fixture.Shape.Density = density;
+                }
+            }
+        }
+
+        body.ResetMassData();
+        body.Mass = owner.Mass;
+    }
+
+    internal void EnableBody(Body2D owner)
+    {
+        var sim = EnsureBody(owner);
+        if (sim.IsSimulated)
+        {
+            return;
+        }
+
+        sim.Body.Enabled = true;
+        AddSimulated(sim);
+        PlaceFromTransform(sim);
+        owner.RestoreVelocity(sim);
+        RestartContacts(sim);
+
+        // Colliders already standing alone (or on a farther body) below this one now belong to it.
+        CollectRehomes(owner.Transform, owner);
+        RunRehomes();
+    }
+
+    internal void DisableBody(Body2D owner)
+    {
+        if (owner.Sim is not { IsSimulated: true } sim)
+        {
+            return;
+        }
+
+        owner.KeepVelocity(sim);
+        sim.Body.Enabled = false;
+        RemoveSimulated(sim);
+        RestartContacts(sim);
+    }
+
+    internal void AttachCollider(Collider2D collider)
+    {
+        if (collider.Attached is not null)
+        {
+            return;
+        }
+
+        if (collider.Id == 0)
+        {
+            collider.Id = ++_lastColliderId;
+        }
+
+        PhysicsBody sim;
+        if (collider.FindBody() is { } owner)
+        {
+            sim = EnsureBody(owner);
+        }
+        else
+        {
+            var (position, angle) = WorldPose(collider.Transform);
+            var body = _world.CreateBody(position, angle, BodyType.Static);
+            sim = new PhysicsBody(body, collider.Transform, null);
+            body.Tag = sim;
+            AddSimulated(sim);
+            PlaceFromTransform(sim);
+        }
+
+        collider.Attached = sim;
+        sim.Colliders.Add(collider);
+        if (!ReferenceEquals(sim.Source, collider.Transform))
+        {
+            sim.DescendantColliders++;
+            collider.RelativeStamp = AetherMath.PoseStamp(collider.Transform, sim.Source);
+        }
+
+        collider.Generation++;
+        collider.SceneObject.LayerChanged += collider.LayerChangedHandler;
+        _colliders.Add(collider);
+        BuildShape(collider);
+    }
+
+    internal void DetachCollider(Collider2D collider)
+    {
+        if (collider.Attached is not { } sim)
+        {
+            return;
+        }
+
+        collider.SceneObject.LayerChanged -= collider.LayerChangedHandler;
+        RemoveFixture(collider);
+        sim.Colliders.Remove(collider);
+        if (!ReferenceEquals(sim.Source, collider.Transform))
+        {
+            sim.DescendantColliders--;
+        }
+
+        _colliders.Remove(collider);
+        collider.Attached = null;
+        collider.Generation++;
+        if (sim.Owner is null)
+        {
+            RemoveSimulated(sim);
+            _world.Remove(sim.Body);
+        }
+        else
+        {
+            ApplyMass(sim);
+        }
+    }
+
+    /// <summary>Rebuilds a collider's shape from its settings and the current transforms.</summary>
+    internal void RebuildShape(Collider2D collider)
+    {
+        RemoveFixture(collider);
+        BuildShape(collider);
+    }
+
+    internal void RefreshFilter(Collider2D collider)
+    {
+        if (collider.Fixture is { } fixture)
+        {
+            ApplyFilter(collider, fixture);
+        }
+    }
+
+    private PhysicsBody EnsureBody(Body2D owner)
+    {
+        if (owner.Sim is { } existing)
+        {
+            return existing;
+        }
+
+        var (position, angle) = WorldPose(owner.Transform);
+        var body = _world.CreateBody(position, angle, Body2D.ToAether(owner.BodyType));
+        body.Enabled = false;
+        var sim = new PhysicsBody(body, owner.Transform, owner);
+        body.Tag = sim;
+        owner.Sim = sim;
+        owner.Configure(sim);
+        return sim;
+    }
+
+    private void RemoveBody(Body2D owner)
+    {
+        owner.IsRemoving = true;
+        if (owner.Sim is not { } sim)
+        {
+            return;
+        }
+
+        DisableBody(owner);
+        _rehome.AddRange(sim.Colliders);
+        RunRehomes();
+        _world.Remove(sim.Body);
+        owner.Sim = null;
+    }
+
+    private void CollectRehomes(Transform transform, Body2D owner)
+    {
+        foreach (var component in transform.SceneObject.ComponentList)
+        {
+            if (component is Collider2D { Attached: { } sim } collider && !ReferenceEquals(sim.Owner, owner) && ReferenceEquals(collider.FindBody(), owner))
+            {
+                _rehome.Add(collider);
+            }
+        }
+
+        foreach (var child in transform.ChildList)
+        {
+            if (child.SceneObject.ActiveSelfUnchecked)
+            {
+                CollectRehomes(child, owner);
+            }
+        }
+    }
+
+    private void RunRehomes()
+    {
+        for (var i = 0; i < _rehome.Count; i++)
+        {
+            var collider = _rehome[i];
+            DetachCollider(collider);
+            if (collider.IsActiveAndEnabled)
+            {
+                AttachCollider(collider);
+            }
+        }
+
+        _rehome.Clear();
+    }
+
+    private void BuildShape(Collider2D collider)
+    {
+        var sim = collider.Attached!;
+        var (position, angle) = WorldPose(sim.Source);
+        var geometry = collider.ComputeGeometry(new BodyFrame(AetherMath.ToEngine(position), angle));
+        collider.Built = geometry;
+        if (!(geometry.Area > 1e-6f))
+        {
+            // A box or circle with no area touches nothing; it gets a shape when it grows.
+            ApplyMass(sim);
+            return;
+        }
+
+        var fixture = sim.Body.CreateFixture(Collider2D.CreateShape(geometry, 1f));
+        fixture.Tag = collider;
+        fixture.IsSensor = collider.IsTrigger;
+        ApplyMaterial(collider, fixture);
+        ApplyFilter(collider, fixture);
+        collider.Fixture = fixture;
+        ApplyMass(sim);
+        Wake(sim);
+    }
+
+    private static void RemoveFixture(Collider2D collider)
+    {
+        if (collider.Fixture is { } fixture)
+        {
+            collider.Attached!.Body.Remove(fixture);
+            collider.Fixture = null;
+        }
+    }
+
+    private static void ApplyMaterial(Collider2D collider, Fixture fixture)
+    {
+        var material = collider.SharedMaterial;
+        if (material == null)
+        {
+            material = collider.AttachedBody?.SharedMaterial;
+        }
+
+        fixture.Friction = material == null ? PhysicsMaterial2D.DefaultFriction : material.Friction;
+        fixture.Restitution = material == null ? PhysicsMaterial2D.DefaultBounciness : material.Bounciness;
+    }
+
+    private static void ApplyFilter(Collider2D collider, Fixture fixture)
+    {
+        var layer = collider.SceneObject.Layer;
+        fixture.CollisionCategories = (Category)(1 << layer);
+        fixture.CollidesWith = (Category)Physics2D.CollisionMask(layer);
+    }
+
+    /// <summary>Layer switches and material edits since the last step reach every shape and touching pair.</summary>
+    private void RefreshChangedSettings()
+    {
+        if (_layerVersion != Physics2D.LayerVersion)
+        {
+            _layerVersion = Physics2D.LayerVersion;
+            foreach (var collider in _colliders)
+            {
+                RefreshFilter(collider);
+            }
+        }
+
+        if (_materialVersion != PhysicsMaterial2D.Version)
+        {
+            _materialVersion = PhysicsMaterial2D.Version;
+            foreach (var collider in _colliders)
+            {
+                if (collider.Fixture is { } fixture)
+                {
+                    ApplyMaterial(collider, fixture);
+                }
+            }
+
+            var head = _world.ContactList;
+            for (var contact = head.Next; contact != head; contact = contact.Next)
+            {
+                contact.ResetFriction();
+                contact.ResetRestitution();
+            }
+        }
+    }
+
+    private void PrepareBodies(float dt)
+    {
+        var gravity = _world.Gravity;
+        for (var i = 0; i < _simulated.Count; i++)
+        {
+            var sim = _simulated[i];
+            if (AetherMath.PoseStamp(sim.Source) != sim.SyncedStamp)
+            {
+                PlaceFromTransform(sim);
+            }
+            else if (sim.DescendantColliders > 0)
+            {
+                CheckDescendantColliders(sim);
+            }
+
+            if (sim.Owner is { } owner && owner.PrepareStep(sim, dt, gravity))
+            {
+                Wake(sim);
+            }
+
+            sim.VelocityBeforeStep = sim.Body.LinearVelocity;
+        }
+
+        RunRehomes();
+    }
+
+    private void FinishBodies()
+    {
+        for (var i = 0; i < _simulated.Count; i++)
+        {
+            var sim = _simulated[i];
+            if (sim.Owner is not { } owner || sim.Body.BodyType == BodyType.Static)
+            {
+                continue;
+            }
+
+            owner.FinishStep(sim);
+            var position = sim.Body.Position;
+            var angle = sim.Body.Rotation;
+            if (position != sim.SyncedPosition || angle != sim.SyncedAngle)
+            {
+                WriteBack(sim, position, angle);
+            }
+        }
+    }
+
+    /// <summary>A transform moved by code: the body takes its pose (keeping its velocity) and its shapes follow any change of scale.</summary>
+    private void PlaceFromTransform(PhysicsBody sim)
+    {
+        var (position, angle) = WorldPose(sim.Source);
+        sim.Body.SetTransform(ref position, angle);
+        sim.SyncedStamp = AetherMath.PoseStamp(sim.Source);
+        sim.SyncedPosition = position;
+        sim.SyncedAngle = angle;
+        foreach (var collider in sim.Colliders)
+        {
+            if (sim.Owner is null && collider.FindBody() is not null)
+            {
+                // Moved under a body: the collider joins it.
+                _rehome.Add(collider);
+                continue;
+            }
+
+            if (!ReferenceEquals(collider.Transform, sim.Source))
+            {
+                collider.RelativeStamp = AetherMath.PoseStamp(collider.Transform, sim.Source);
+            }
+
+            RebuildIfChanged(collider, new BodyFrame(AetherMath.ToEngine(position), angle));
+        }
+
+        Wake(sim);
+    }
+
+    /// <summary>Colliders below their body's object may have moved, been rescaled or left the body's subtree.</summary>
+    private void CheckDescendantColliders(PhysicsBody sim)
+    {
+        foreach (var collider in sim.Colliders)
+        {
+            if (ReferenceEquals(collider.Transform, sim.Source))
+            {
+                continue;
+            }
+
+            if (!collider.Transform.IsChildOf(sim.Source) || !ReferenceEquals(collider.FindBody(), sim.Owner))
+            {
+                _rehome.Add(collider);
+                continue;
+            }
+
+            var stamp = AetherMath.PoseStamp(collider.Transform, sim.Source);
+            if (stamp != collider.RelativeStamp)
+            {
+                collider.RelativeStamp = stamp;
+                RebuildIfChanged(collider, new BodyFrame(AetherMath.ToEngine(sim.SyncedPosition), sim.SyncedAngle));
+            }
+        }
+    }
+
+    private void RebuildIfChanged(Collider2D collider, in BodyFrame frame)
+    {
+        if (collider.ComputeGeometry(frame) != collider.Built)
+        {
+            RebuildShape(collider);
+        }
+    }
+
+    private static void WriteBack(PhysicsBody sim, AVector2 position, float angle)
+    {
+        var transform = sim.Source;
+        var turned = angle != sim.SyncedAngle;
+        if (transform.ParentInternal is null)
+        {
+            transform.LocalPosition = new System.Numerics.Vector3(position.X, position.Y, transform.LocalPosition.Z);
+            if (turned)
+            {
+                transform.LocalRotation = AetherMath.FromZAngle(angle);
+            }
+        }
+        else
+        {
+            transform.Position = new System.Numerics.Vector3(position.X, position.Y, transform.Position.Z);
+            if (turned)
+            {
+                transform.Rotation = AetherMath.FromZAngle(angle);
+            }
+        }
+
+        sim.SyncedPosition = position;
+        sim.SyncedAngle = angle;
+        sim.SyncedStamp = AetherMath.PoseStamp(transform);
+    }
+
+    /// <summary>A placed body wakes itself and, if it does not move by itself, every sleeping body it now overlaps.</summary>
+    private void Wake(PhysicsBody sim)
+    {
+        var body = sim.Body;
+        if (body.BodyType == BodyType.Dynamic)
+        {
+            body.Awake = true;
+            return;
+        }
+
+        foreach (var fixture in body.FixtureList)
+        {
+            for (var child = 0; child < fixture.ProxyCount; child++)
+            {
+                fixture.GetAABB(out var box, child);
+                _world.QueryAABB(_wake, ref box);
+            }
+        }
+    }
+
+    private static bool WakeBody(Fixture fixture)
+    {
+        var body = fixture.Body;
+        if (body.BodyType == BodyType.Dynamic && !body.Awake)
+        {
+            body.Awake = true;
+        }
+
+        return true;
+    }
+
+    private static (AVector2 Position, float Angle) WorldPose(Transform transform)
+    {
+        var position = transform.Position;
+        return (new AVector2(position.X, position.Y), AetherMath.ZAngle(transform.Rotation));
+    }
+
+    private void AddSimulated(PhysicsBody sim)
+    {
+        sim.SimulatedIndex = _simulated.Count;
+        _simulated.Add(sim);
+    }
+
+    private void RemoveSimulated(PhysicsBody sim)
+    {
+        var index = sim.SimulatedIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        var last = _simulated[^1];
+        _simulated[index] = last;
+        last.SimulatedIndex = index;
+        _simulated.RemoveAt(_simulated.Count - 1);
+        sim.SimulatedIndex = -1;
+    }
+}

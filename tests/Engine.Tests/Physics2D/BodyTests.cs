@@ -1,0 +1,258 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics2D;
+using R3;
+
+namespace Engine.Tests.Physics2D;
+
+public sealed class BodyTests : PhysicsTestBase
+{
+    [Theory]
+    [InlineData(1f, 5f)]
+    [InlineData(2f, 2.5f)]
+    [InlineData(0.5f, 10f)]
+    public void An_impulse_changes_the_velocity_by_impulse_over_mass(float mass, float expected)
+    {
+        var ball = Ball(Vector2.Zero);
+        ball.Mass = mass;
+        ball.AddForce(new Vector2(5f, 0f), ForceMode2D.Impulse);
+        Assert.Equal(new Vector2(expected, 0f), ball.Velocity);
+        Host.Step(60);
+        Assert.Equal(expected, Position(ball).X, 3);
+    }
+
+    [Fact]
+    public void A_force_acts_over_the_next_step()
+    {
+        var ball = Ball(Vector2.Zero);
+        ball.Mass = 2f;
+        ball.AddForce(new Vector2(120f, 0f));
+        Host.Step();
+        Assert.Equal(1f, ball.Velocity.X, 4);
+        Host.Step();
+        Assert.Equal(1f, ball.Velocity.X, 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, -10f)]
+    [InlineData(2f, -20f)]
+    [InlineData(0.5f, -5f)]
+    public void Gravity_scales_per_body(float scale, float expectedVelocityY)
+    {
+        Physics.Gravity = new Vector2(0f, -10f);
+        var ball = Ball(Vector2.Zero);
+        ball.GravityScale = scale;
+        Host.Step(60);
+        Assert.Equal(expectedVelocityY, ball.Velocity.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(BodyConstraints2D.None, 3f, 2f)]
+    [InlineData(BodyConstraints2D.FreezePositionX, 0f, 2f)]
+    [InlineData(BodyConstraints2D.FreezePositionY, 3f, 0f)]
+    [InlineData(BodyConstraints2D.FreezePosition, 0f, 0f)]
+    public void Frozen_axes_neither_move_nor_keep_velocity(BodyConstraints2D constraints, float expectedX, float expectedY)
+    {
+        var ball = Ball(Vector2.Zero, new Vector2(3f, 2f));
+        ball.Constraints = constraints | BodyConstraints2D.FreezeRotation;
+        Host.Step(60);
+        Assert.Equal(expectedX, Position(ball).X, 3);
+        Assert.Equal(expectedY, Position(ball).Y, 3);
+        Assert.Equal(new Vector2(expectedX, expectedY), ball.Velocity);
+        Assert.Equal(constraints | BodyConstraints2D.FreezeRotation, ball.Constraints);
+    }
+
+    [Theory]
+    [InlineData(BodyConstraints2D.None, 90f)]
+    [InlineData(BodyConstraints2D.FreezeRotation, 0f)]
+    public void A_turning_body_writes_its_angle_back_unless_rotation_is_frozen(BodyConstraints2D constraints, float expectedDegrees)
+    {
+        var ball = Ball(Vector2.Zero);
+        ball.Constraints = constraints;
+        ball.Transform.Position = new Vector3(0f, 0f, 4f);
+        ball.AngularVelocity = 90f;
+        Host.Step(60);
+        Assert.Equal(expectedDegrees, ball.Transform.EulerAngles.Z, 1);
+        Assert.Equal(4f, ball.Transform.Position.Z);
+    }
+
+    [Fact]
+    public void Switching_to_static_stops_the_body_and_dynamic_again_starts_from_rest()
+    {
+        var ball = Ball(Vector2.Zero, new Vector2(3f, 0f));
+        Host.Step(30);
+        ball.BodyType = BodyType2D.Static;
+        Assert.Equal(Vector2.Zero, ball.Velocity);
+        ball.Velocity = new Vector2(5f, 0f);
+        var x = Position(ball).X;
+        Host.Step(30);
+        Assert.Equal(x, Position(ball).X);
+        ball.BodyType = BodyType2D.Dynamic;
+        Assert.Equal(Vector2.Zero, ball.Velocity);
+    }
+
+    [Fact]
+    public void An_inactive_body_leaves_the_simulation_and_keeps_its_velocity_for_reactivation()
+    {
+        var ball = Ball(Vector2.Zero, new Vector2(3f, 0f));
+        var other = Ball(new Vector2(1f, 0f), name: "Other");
+        ball.SceneObject.SetActive(false);
+        Assert.False(ball.IsSimulated);
+        Host.Step(30);
+        Assert.Equal(Vector2.Zero, Position(ball));
+        Assert.Equal(1f, Position(other).X);
+        ball.SceneObject.SetActive(true);
+        Assert.Equal(new Vector2(3f, 0f), ball.Velocity);
+        Host.Step(30);
+        Assert.True(Position(other).X > 1.5f, "the reactivated ball hits the other one");
+    }
+
+    [Fact]
+    public void A_transform_moved_by_code_places_the_body_and_keeps_its_velocity()
+    {
+        var ball = Ball(Vector2.Zero, new Vector2(3f, 0f));
+        Host.Step();
+        ball.Transform.Position = new Vector3(10f, 5f, 0f);
+        Host.Step();
+        Assert.Equal(new Vector2(10.05f, 5f), Position(ball));
+        Assert.Equal(new Vector2(3f, 0f), ball.Velocity);
+    }
+
+    [Fact]
+    public void A_child_body_writes_its_world_pose_back_under_a_moved_parent()
+    {
+        var parent = new SceneObject("Parent");
+        parent.Transform.Position = new Vector3(5f, 0f, 0f);
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var ball = Ball(Vector2.Zero, new Vector2(0f, 6f));
+        ball.Transform.SetParent(parent.Transform);
+        Host.Step(10);
+        Assert.Equal(0f, Position(ball).X, 4);
+        Assert.Equal(1f, Position(ball).Y, 4);
+        parent.Transform.Position = new Vector3(7f, 0f, 0f);
+        Host.Step(10);
+        Assert.Equal(2f, Position(ball).X, 4);
+        Assert.Equal(2f, Position(ball).Y, 4);
+    }
+
+    [Theory]
+    [InlineData("kinematic by transform")]
+    [InlineData("kinematic by move position")]
+    [InlineData("static by transform")]
+    public void An_obstacle_moved_along_a_path_carries_its_collider_and_pushes_balls(string drive)
+    {
+        var bar = Wall(new Vector2(-2f, 0f), new Vector2(0.5f, 3f), "Bar");
+        var body = bar.SceneObject.AddComponent<Body2D>();
+        body.BodyType = drive.StartsWith("static", StringComparison.Ordinal) ? BodyType2D.Static : BodyType2D.Kinematic;
+        var ahead = Ball(new Vector2(0f, 0f), name: "Ahead");
+        ahead.SharedMaterial!.Bounciness = 0f;
+        var above = Ball(new Vector2(2f, 2f), name: "Above");
+        above.SharedMaterial!.Bounciness = 0f;
+
+        // Right 4 units, then up 3, at 2 units per second.
+        static Vector2 Along(float distance) => distance <= 4f
+            ? new Vector2(-2f + distance, 0f)
+            : new Vector2(2f, MathF.Min(distance - 4f, 3f));
+        for (var frame = 1; frame <= 210; frame++)
+        {
+            var target = Along(frame * 2f * Step);
+            if (drive.EndsWith("transform", StringComparison.Ordinal))
+            {
+                bar.Transform.Position = new Vector3(target, 0f);
+            }
+            else
+            {
+                body.MovePosition(target);
+            }
+
+            Host.Step();
+        }
+
+        Assert.Equal(2f, Position(bar).X, 3);
+        Assert.Equal(3f, Position(bar).Y, 3);
+        Assert.True(Position(ahead).X > 2.4f, $"ahead ball at {Position(ahead)}");
+        Assert.True(Position(above).Y > 4.6f, $"above ball at {Position(above)}");
+    }
+
+    [Theory]
+    [InlineData("own body static")]
+    [InlineData("own velocity")]
+    [InlineData("other deactivated")]
+    [InlineData("other destroyed now")]
+    [InlineData("other kinematic")]
+    [InlineData("new ball")]
+    [InlineData("own teleport")]
+    public void Bodies_changed_inside_a_handler_do_not_break_the_step(string change)
+    {
+        Wall(new Vector2(2f, 0f), new Vector2(1f, 4f), "Wall");
+        var ball = Ball(new Vector2(0f, 0f), new Vector2(4f, 0f));
+        var other = Ball(new Vector2(-1f, 1f), new Vector2(3f, 0f), name: "Other");
+        var bystander = Ball(new Vector2(0f, -5f), new Vector2(1f, 0f), name: "Bystander");
+        Body2D? spawned = null;
+        ball.OnCollisionEnter2DAsObservable().Subscribe(_ =>
+        {
+            switch (change)
+            {
+                case "own body static": ball.BodyType = BodyType2D.Static; break;
+                case "own velocity": ball.Velocity = new Vector2(0f, 2f); break;
+                case "other deactivated": other.SceneObject.SetActive(false); break;
+                case "other destroyed now": EngineObject.DestroyImmediate(other.SceneObject); break;
+                case "other kinematic": other.BodyType = BodyType2D.Kinematic; break;
+                case "new ball": spawned = Ball(new Vector2(0f, -3f), new Vector2(2f, 0f), name: "Spawned"); break;
+                case "own teleport": ball.Transform.Position = new Vector3(-3f, 0f, 0f); break;
+            }
+        });
+
+        Host.Step(120);
+        Assert.Empty(Logs.Errors);
+        Assert.Equal(2f, Position(bystander).X, 3);
+        switch (change)
+        {
+            case "own body static":
+                Assert.Equal(Vector2.Zero, ball.Velocity);
+                Assert.Equal(new Vector2(-3f, 0f), other.Velocity);
+                break;
+            case "own velocity":
+                Assert.Equal(new Vector2(0f, 2f), ball.Velocity);
+                break;
+            case "other deactivated":
+                Assert.False(other.IsSimulated);
+                break;
+            case "other destroyed now":
+                Assert.True(other == null);
+                break;
+            case "other kinematic":
+                Assert.Equal(new Vector2(3f, 0f), other.Velocity);
+                Assert.Equal(5f, Position(other).X, 3);
+                break;
+            case "new ball":
+                Assert.True(spawned!.IsSimulated);
+                Assert.True(Position(spawned).X > 1f);
+                break;
+            case "own teleport":
+                Assert.True(Position(ball).X < -0.5f);
+                Assert.Equal(new Vector2(-4f, 0f), ball.Velocity);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_clone_carries_the_authored_settings_but_not_the_velocity()
+    {
+        var ball = Ball(Vector2.Zero, new Vector2(3f, 0f));
+        ball.BodyType = BodyType2D.Kinematic;
+        ball.Mass = 3f;
+        ball.IsBullet = true;
+        var clone = EngineObject.Instantiate(ball);
+        Assert.Equal(BodyType2D.Kinematic, clone.BodyType);
+        Assert.Equal(3f, clone.Mass);
+        Assert.Equal(0f, clone.GravityScale);
+        Assert.Equal(BodyConstraints2D.FreezeRotation, clone.Constraints);
+        Assert.True(clone.IsBullet);
+        Assert.Same(ball.SharedMaterial, clone.SharedMaterial);
+        Assert.Equal(0.2f, clone.GetComponent<CircleCollider2D>()!.Radius);
+        Assert.Equal(Vector2.Zero, clone.Velocity);
+        Assert.True(clone.IsSimulated);
+    }
+}

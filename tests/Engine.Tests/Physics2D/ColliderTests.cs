@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics2D;
+using Engine.Reactive;
+using R3;
+
+namespace Engine.Tests.Physics2D;
+
+public sealed class ColliderTests : PhysicsTestBase
+{
+    /// <summary>Where a ball sent right at 2 units per second comes to rest against the wall the case builds.</summary>
+    [Theory]
+    [InlineData("box", 2.3f)]
+    [InlineData("box resized to 3 wide", 1.3f)]
+    [InlineData("box scaled 2 wide", 1.8f)]
+    [InlineData("box rescaled while simulated", 1.8f)]
+    [InlineData("box offset 1 left", 1.3f)]
+    [InlineData("box turned 90 degrees", 2.3f)]
+    [InlineData("box on a scaled parent", 1.8f)]
+    [InlineData("ball scaled (2, 1)", 1.5f)]
+    public void Shapes_follow_size_offset_rotation_and_world_scale(string shape, float restX)
+    {
+        var wall = Wall(new Vector2(3f, 0f), new Vector2(1f, 4f));
+        var ball = Ball(Vector2.Zero, new Vector2(2f, 0f), shape.StartsWith("ball", StringComparison.Ordinal) ? 0.5f : 0.2f);
+        ball.SharedMaterial!.Bounciness = 0f;
+        switch (shape)
+        {
+            case "box resized to 3 wide":
+                Host.Step();
+                wall.Size = new Vector2(3f, 4f);
+                break;
+            case "box scaled 2 wide":
+                wall.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+                break;
+            case "box rescaled while simulated":
+                Host.Step();
+                wall.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+                break;
+            case "box offset 1 left":
+                wall.Offset = new Vector2(-1f, 0f);
+                break;
+            case "box turned 90 degrees":
+                wall.Size = new Vector2(4f, 1f);
+                wall.Transform.EulerAngles = new Vector3(0f, 0f, 90f);
+                break;
+            case "box on a scaled parent":
+                var parent = new SceneObject("Parent");
+                parent.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+                wall.Transform.SetParent(parent.Transform, false);
+                parent.Transform.Position = new Vector3(3f, 0f, 0f);
+                wall.Transform.LocalPosition = Vector3.Zero;
+                break;
+            case "ball scaled (2, 1)":
+                ball.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+                break;
+        }
+
+        Host.Step(120);
+        Assert.Equal(restX, Position(ball).X, 0.02f);
+        Assert.Equal(0f, ball.Velocity.X, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 3f)]
+    [InlineData(1f, -1f, 3f)]
+    [InlineData(0f, -1f, 0f)]
+    [InlineData(0.5f, 0.25f, 1.5f)]
+    public void Bounciness_mixes_by_the_larger_and_an_unset_material_is_the_default(float ballBounciness, float wallBounciness, float reboundSpeed)
+    {
+        var ball = Ball(Vector2.Zero, new Vector2(3f, 0f));
+        ball.SharedMaterial!.Bounciness = ballBounciness;
+        var wall = Wall(new Vector2(2f, 0f), new Vector2(1f, 4f));
+        if (wallBounciness >= 0f)
+        {
+            wall.SharedMaterial = new PhysicsMaterial2D { Bounciness = wallBounciness };
+        }
+
+        Host.Step(60);
+        Assert.Equal(-reboundSpeed, ball.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void A_collider_belongs_to_the_nearest_body_above_it_else_stands_alone()
+    {
+        var root = new SceneObject("Root");
+        var outer = root.AddComponent<Body2D>();
+        var middle = new SceneObject("Middle");
+        middle.Transform.SetParent(root.Transform);
+        var leaf = new SceneObject("Leaf");
+        leaf.Transform.SetParent(middle.Transform);
+        var collider = leaf.AddComponent<BoxCollider2D>();
+        Assert.Same(outer, collider.AttachedBody);
+
+        var inner = middle.AddComponent<Body2D>();
+        Assert.Same(inner, collider.AttachedBody);
+
+        EngineObject.DestroyImmediate(inner);
+        Assert.Same(outer, collider.AttachedBody);
+
+        EngineObject.DestroyImmediate(outer);
+        Assert.Null(collider.AttachedBody);
+        Host.Step();
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void A_body_added_to_a_standing_collider_takes_it_along()
+    {
+        var box = Wall(Vector2.Zero, Vector2.One, "Box");
+        var body = box.SceneObject.AddComponent<Body2D>();
+        body.GravityScale = 0f;
+        body.Velocity = new Vector2(1f, 0f);
+        var hit = 0;
+        box.OnCollisionEnter2DAsObservable().Subscribe(_ => hit++).AddTo(box);
+        Wall(new Vector2(2f, 0f), new Vector2(1f, 4f), "Wall");
+        Host.Step(60);
+        Assert.Same(body, box.AttachedBody);
+        Assert.Equal(1, hit);
+        Assert.True(Position(box).X > 0.45f);
+    }
+
+    [Fact]
+    public void Contacts_between_moving_balls_allocate_nothing_in_steady_state()
+    {
+        // The world's swept-collision pass allocates; heavy pinned dynamic walls and plain balls keep it idle,
+        // so only this layer is measured.
+        WalledBox(6f, 8f);
+        foreach (var wall in EngineObject.FindObjectsByType<BoxCollider2D>())
+        {
+            var pinned = wall.SceneObject.AddComponent<Body2D>();
+            pinned.Mass = 1e6f;
+            pinned.Constraints = BodyConstraints2D.FreezeAll;
+        }
+
+        var speed = 3f;
+        for (var i = 0; i < 40; i++)
+        {
+            var angle = i * 2.4f;
+            var ball = Ball(new Vector2(-2.5f + (i % 8 * 0.7f), -3.5f + (i / 8 * 0.9f)), new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed, 0.15f);
+            ball.IsBullet = false;
+            ball.OnCollisionEnter2DAsObservable().Subscribe(ball, (_, b) => b.Velocity = Vector2.Normalize(b.Velocity) * speed).AddTo(ball);
+            ball.OnCollisionStay2DAsObservable().Subscribe(_ => { }).AddTo(ball);
+            ball.OnCollisionExit2DAsObservable().Subscribe(_ => { }).AddTo(ball);
+        }
+
+        var contacts = 0;
+        EngineObject.FindObjectsByType<Body2D>()[^1].OnCollisionEnter2DAsObservable().Subscribe(_ => contacts++);
+        Host.Step(900);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(contacts > 0);
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics2D;
+using Engine.Reactive;
+using R3;
+
+namespace Engine.Tests.Physics2D;
+
+public sealed class ContactStreamTests : PhysicsTestBase
+{
+    /// <summary>Which phases reached one object, one letter per event, with the frame of each.</summary>
+    private sealed class Journal
+    {
+        public List<string> Events { get; } = [];
+
+        public void Watch(Component component)
+        {
+            component.OnCollisionEnter2DAsObservable().Subscribe(c => Events.Add($"enter:{c.SceneObject.Name}@{Time.FrameCount}"));
+            component.OnCollisionStay2DAsObservable().Subscribe(c => Events.Add($"stay:{c.SceneObject.Name}@{Time.FrameCount}"));
+            component.OnCollisionExit2DAsObservable().Subscribe(c => Events.Add($"exit:{c.SceneObject.Name}@{Time.FrameCount}"));
+            component.OnTriggerEnter2DAsObservable().Subscribe(c => Events.Add($"trigger-enter:{c.Name}@{Time.FrameCount}"));
+            component.OnTriggerStay2DAsObservable().Subscribe(c => Events.Add($"trigger-stay:{c.Name}@{Time.FrameCount}"));
+            component.OnTriggerExit2DAsObservable().Subscribe(c => Events.Add($"trigger-exit:{c.Name}@{Time.FrameCount}"));
+        }
+
+        public int Count(string prefix) => Events.Count(e => e.StartsWith(prefix + ":", StringComparison.Ordinal));
+    }
+
+    /// <summary>A ball held against a static box by gravity: enter once, then a stay every step with the fixed step as delta.</summary>
+    [Fact]
+    public void A_pressed_ball_reports_stay_every_step_and_exit_when_it_leaves()
+    {
+        Physics.Gravity = new Vector2(0f, -10f);
+        var box = Wall(new Vector2(0f, -1f), new Vector2(4f, 1f), "Box");
+        var ball = Ball(new Vector2(0f, -0.25f), name: "Ball");
+        ball.GravityScale = 1f;
+        ball.SharedMaterial!.Bounciness = 0f;
+        var journal = new Journal();
+        journal.Watch(ball);
+        var pressed = 0f;
+        ball.OnCollisionStay2DAsObservable().Subscribe(_ => pressed += Time.DeltaTime);
+
+        Host.Step(30);
+        var enterFrame = int.Parse(journal.Events[0].Split('@')[1]);
+        Assert.Equal($"enter:Box@{enterFrame}", journal.Events[0]);
+        Assert.Equal(Enumerable.Range(enterFrame + 1, 30 - enterFrame).Select(f => $"stay:Box@{f}"), journal.Events.Skip(1));
+        Assert.Equal((30 - enterFrame) * Step, pressed, 4);
+
+        ball.Transform.Position = new Vector3(0f, 3f, 0f);
+        Host.Step(2);
+        Assert.Equal(["exit:Box@31"], journal.Events.Skip(31 - enterFrame));
+        Assert.True(box != null);
+    }
+
+    [Theory]
+    [InlineData("moved away", "exit:Ball@11")]
+    [InlineData("deactivated", "exit:Ball@11")]
+    [InlineData("destroyed now", "exit:Ball@11")]
+    [InlineData("destroyed at the end of the frame", "stay:Ball@11,exit:Ball@12")]
+    [InlineData("collider disabled", "exit:Ball@11")]
+    [InlineData("made static", "exit:Ball@11")]
+    [InlineData("made kinematic", "exit:Ball@11")]
+    public void Leaving_a_contact_in_any_way_ends_it_with_one_exit(string how, string expected)
+    {
+        Physics.Gravity = new Vector2(0f, -10f);
+        var box = Wall(new Vector2(0f, -1f), new Vector2(4f, 1f), "Box");
+        var ball = Ball(new Vector2(0f, -0.3f), name: "Ball");
+        ball.GravityScale = 1f;
+        var journal = new Journal();
+        journal.Watch(box);
+        Host.Step(10);
+        Assert.Equal(1, journal.Count("enter"));
+        journal.Events.Clear();
+
+        switch (how)
+        {
+            case "moved away": ball.Transform.Position = new Vector3(0f, 3f, 0f); break;
+            case "deactivated": ball.SceneObject.SetActive(false); break;
+            case "destroyed now": EngineObject.DestroyImmediate(ball.SceneObject); break;
+            case "destroyed at the end of the frame": EngineObject.Destroy(ball.SceneObject); break;
+            case "collider disabled": ball.GetComponent<CircleCollider2D>()!.Enabled = false; break;
+            case "made static": ball.BodyType = BodyType2D.Static; break;
+            case "made kinematic": ball.BodyType = BodyType2D.Kinematic; break;
+        }
+
+        Host.Step(5);
+        Assert.Equal(expected.Split(','), journal.Events);
+    }
+
+    [Fact]
+    public void A_body_switched_and_still_touching_ends_the_contact_and_starts_it_again()
+    {
+        Physics.Gravity = new Vector2(0f, -10f);
+        var box = Wall(new Vector2(0f, -1f), new Vector2(4f, 1f), "Box");
+        box.SceneObject.AddComponent<Body2D>().BodyType = BodyType2D.Kinematic;
+        var ball = Ball(new Vector2(0f, -0.3f), name: "Ball");
+        ball.GravityScale = 1f;
+        var journal = new Journal();
+        journal.Watch(ball);
+        Host.Step(10);
+        journal.Events.Clear();
+        box.AttachedBody!.BodyType = BodyType2D.Static;
+        Host.Step(3);
+        Assert.Equal(["exit:Box@11", "enter:Box@12", "stay:Box@13"], journal.Events);
+    }
+
+    [Fact]
+    public void A_trigger_reports_enter_once_and_never_pushes()
+    {
+        var goal = Wall(new Vector2(2f, 0f), new Vector2(1f, 1f), "Goal");
+        goal.IsTrigger = true;
+        var ball = Ball(new Vector2(0f, 0f), new Vector2(6f, 0f), name: "Ball");
+        var journal = new Journal();
+        journal.Watch(ball);
+        Host.Step(60);
+        Assert.Equal(1, journal.Count("trigger-enter"));
+        Assert.Equal(1, journal.Count("trigger-exit"));
+        Assert.True(journal.Count("trigger-stay") >= 5);
+        Assert.Equal(0, journal.Count("enter"));
+        Assert.Equal(new Vector2(6f, 0f), ball.Velocity);
+        Assert.Equal(6f, Position(ball).X, 3);
+    }
+
+    [Fact]
+    public void Two_balls_entering_a_trigger_in_one_step_are_both_delivered_even_if_the_first_handler_freezes_the_other()
+    {
+        var goal = Wall(new Vector2(0f, 0f), new Vector2(1f, 4f), "Goal");
+        goal.IsTrigger = true;
+        var first = Ball(new Vector2(-1f, 1f), new Vector2(3f, 0f), name: "First");
+        var second = Ball(new Vector2(-1f, -1f), new Vector2(3f, 0f), name: "Second");
+        var third = Ball(new Vector2(-1f, 0f), new Vector2(3f, 0f), name: "Third");
+        var scored = new List<string>();
+        first.OnTriggerEnter2DAsObservable().Subscribe(_ =>
+        {
+            scored.Add("First");
+            first.SceneObject.SetActive(false);
+            second.BodyType = BodyType2D.Static;
+            third.SceneObject.SetActive(false);
+        });
+        second.OnTriggerEnter2DAsObservable().Subscribe(_ => scored.Add("Second"));
+        third.OnTriggerEnter2DAsObservable().Subscribe(_ => scored.Add("Third"));
+        Host.StepUntil(() => scored.Count > 0, 60);
+        Assert.Equal(["First", "Second"], scored);
+    }
+
+    [Fact]
+    public void Contacts_reach_the_collider_object_and_the_body_object_with_the_other_party()
+    {
+        var wall = Wall(new Vector2(2f, 0f), new Vector2(1f, 4f), "Wall");
+        var ball = Ball(new Vector2(0f, 0f), new Vector2(4f, 0f), name: "Ball");
+        EngineObject.DestroyImmediate(ball.GetComponent<CircleCollider2D>());
+        var shell = new SceneObject("Shell");
+        shell.Transform.SetParent(ball.Transform, false);
+        shell.AddComponent<CircleCollider2D>().Radius = 0.2f;
+        Assert.Same(ball, shell.GetComponent<CircleCollider2D>()!.AttachedBody);
+
+        var seen = new List<(string Receiver, Collider2D Collider, Body2D? Body, SceneObject Other, Vector2 Relative, Vector2 Normal)>();
+        void Watch(string receiver, Component component) => component.OnCollisionEnter2DAsObservable()
+            .Subscribe(c => seen.Add((receiver, c.Collider, c.Body, c.SceneObject, c.RelativeVelocity, c.GetContact(0).Normal)));
+        Watch("body", ball);
+        Watch("shell", shell.Transform);
+        Watch("wall", wall);
+        Host.StepUntil(() => seen.Count > 0, 60);
+
+        var shellCollider = shell.GetComponent<CircleCollider2D>();
+        Assert.Equal(
+            [
+                ("wall", shellCollider, ball, ball.SceneObject, new Vector2(-4f, 0f), new Vector2(1f, 0f)),
+                ("shell", wall, null, wall.SceneObject, new Vector2(4f, 0f), new Vector2(-1f, 0f)),
+                ("body", wall, null, wall.SceneObject, new Vector2(4f, 0f), new Vector2(-1f, 0f)),
+            ],
+            seen);
+    }
+
+    [Fact]
+    public void A_throwing_handler_is_logged_and_keeps_its_subscription()
+    {
+        Physics.Gravity = new Vector2(0f, -10f);
+        Wall(new Vector2(0f, -1f), new Vector2(4f, 1f), "Box");
+        var ball = Ball(new Vector2(0f, -0.3f));
+        ball.GravityScale = 1f;
+        var calls = 0;
+        ball.OnCollisionStay2DAsObservable().Subscribe(_ =>
+        {
+            calls++;
+            throw new InvalidOperationException("handler fault");
+        }).AddTo(ball);
+        Host.Step(10);
+        Assert.True(calls >= 5);
+        Assert.Equal(calls, Logs.Errors.Count(e => e.Message.Contains("handler fault", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_layer_switch_stops_ball_contacts_and_brings_them_back()
+    {
+        var left = Ball(new Vector2(-1f, 0f), new Vector2(2f, 0f), name: "Left");
+        var right = Ball(new Vector2(1f, 0f), new Vector2(-2f, 0f), name: "Right");
+        left.SceneObject.Layer = 6;
+        right.SceneObject.Layer = 6;
+        var contacts = 0;
+        left.OnCollisionEnter2DAsObservable().Subscribe(_ => contacts++);
+
+        Engine.Physics2D.Physics2D.IgnoreLayerCollision(6, 6, true);
+        Assert.True(Engine.Physics2D.Physics2D.GetIgnoreLayerCollision(6, 6));
+        Host.Step(60);
+        Assert.Equal(0, contacts);
+        Assert.True(Position(left).X > Position(right).X);
+
+        Engine.Physics2D.Physics2D.IgnoreLayerCollision(6, 6, false);
+        left.Velocity = new Vector2(-2f, 0f);
+        right.Velocity = new Vector2(2f, 0f);
+        Host.Step(60);
+        Assert.Equal(1, contacts);
+        Assert.True(Position(left).X > Position(right).X);
+        Assert.True(left.Velocity.X > 0f);
+    }
+
+    [Fact]
+    public void A_layer_pair_switched_off_leaves_other_layers_colliding()
+    {
+        var ball = Ball(new Vector2(0f, 0f), new Vector2(4f, 0f));
+        ball.SceneObject.Layer = 6;
+        var wall = Wall(new Vector2(2f, 0f), new Vector2(1f, 4f));
+        wall.SceneObject.Layer = 3;
+        Engine.Physics2D.Physics2D.IgnoreLayerCollision(6, 7);
+        Assert.True(Engine.Physics2D.Physics2D.GetIgnoreLayerCollision(7, 6));
+        Host.Step(60);
+        Assert.True(ball.Velocity.X < 0f);
+
+        wall.SceneObject.Layer = 7;
+        ball.Velocity = new Vector2(4f, 0f);
+        Host.Step(90);
+        Assert.True(Position(ball).X > 3f);
+    }
+}
