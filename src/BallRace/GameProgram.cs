@@ -55,7 +55,9 @@ internal static class GameProgram
             }
             else
             {
-                new WindowHost(runtime, options.Width, options.Height).Run(options.Frames, options.Screenshot, fixedClock: options.Frames is not null);
+                var window = new WindowHost(runtime, options.Width, options.Height);
+                window.AddPass(new CanvasRenderPass());
+                window.Run(options.Frames, options.Screenshot, fixedClock: options.Frames is not null);
             }
 
             if (options.Frames is { } count)

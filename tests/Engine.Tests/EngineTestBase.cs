@@ -26,8 +26,18 @@ public abstract class EngineTestBase : IDisposable
 
     public void Dispose()
     {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing)
+        {
+            return;
+        }
+
         Runtime.Dispose();
         Log.RemoveSink(Logs);
-        GC.SuppressFinalize(this);
     }
 }

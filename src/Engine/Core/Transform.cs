@@ -23,11 +23,11 @@ public class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
+        get => ReadLocalPosition();
         set
         {
             ThrowIfDestroyed();
-            _localPosition = value;
+            WriteLocalPosition(value);
             PoseVersion++;
         }
     }
@@ -62,7 +62,7 @@ public class Transform : Component
 
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
+        get => _parent is null ? ReadLocalPosition() : Vector3.Transform(ReadLocalPosition(), _parent.LocalToWorldMatrix);
         set
         {
             if (_parent is null)
@@ -110,7 +110,7 @@ public class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(ReadLocalPosition());
             return _parent is null ? local : local * _parent.LocalToWorldMatrix;
         }
     }
@@ -382,11 +382,19 @@ public class Transform : Component
 
     internal void SetLocalPoseUnchecked(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        _localPosition = position;
+        WriteLocalPosition(position);
         _localRotation = rotation;
         _localScale = scale;
         PoseVersion++;
     }
+
+    /// <summary>Where the local position lives; a UI rectangle derives it from its layout instead.</summary>
+    internal virtual Vector3 ReadLocalPosition() => _localPosition;
+
+    internal virtual void WriteLocalPosition(Vector3 value) => _localPosition = value;
+
+    /// <summary>For pose state kept outside this class (a UI rectangle's layout values).</summary>
+    internal void MarkPoseChanged() => PoseVersion++;
 
     internal void AttachChildUnchecked(Transform child)
     {

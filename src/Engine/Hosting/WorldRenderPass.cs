@@ -12,10 +12,8 @@ namespace Engine.Hosting;
 /// </summary>
 public sealed class WorldRenderPass : IRenderPass
 {
-    private const int TrianglesMode = 0x0004;
-
     private readonly ShapePolygon[] _particleShape = SpriteGeometry.Build(SpriteShape.Circle, Vector2.One, Vector4.Zero);
-    private Vector2[] _screen = new Vector2[64];
+    private readonly SpritePainter _painter = new();
     private int _width;
     private int _height;
 
@@ -32,6 +30,7 @@ public sealed class WorldRenderPass : IRenderPass
         system.SortDrawList();
         _width = runtime.ScreenWidth;
         _height = runtime.ScreenHeight;
+        _painter.SetScreen(_width, _height);
         var now = runtime.Time.TimeSinceStart;
 
         // Mirrored sprites and trails wind either way round.
@@ -150,7 +149,7 @@ public sealed class WorldRenderPass : IRenderPass
             TrailEdge(trail, i, now, viewProjection, out var leftA, out var rightA);
             TrailEdge(trail, i + 1, now, viewProjection, out var leftB, out var rightB);
             Rlgl.CheckRenderBatchLimit(6);
-            Rlgl.Begin(TrianglesMode);
+            Rlgl.Begin(SpritePainter.TrianglesMode);
             Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
             Vertex(leftA);
             Vertex(rightA);
@@ -176,57 +175,11 @@ public sealed class WorldRenderPass : IRenderPass
         right = Project(point - offset, viewProjection);
     }
 
-    private void DrawPolygons(ShapePolygon[] polygons, SpriteFrame frame, Matrix4x4 mvp, Rendering.Color tint)
-    {
-        foreach (var polygon in polygons)
-        {
-            var points = polygon.Points;
-            if (_screen.Length < points.Length)
-            {
-                _screen = new Vector2[points.Length * 2];
-            }
-
-            var visible = true;
-            for (var i = 0; i < points.Length; i++)
-            {
-                var local = frame.ToLocal(points[i]);
-                var clip = Vector4.Transform(new Vector4(local, 0f, 1f), mvp);
-                if (clip.W <= 1e-6f)
-                {
-                    // Behind a perspective camera: skip rather than draw it mirrored.
-                    visible = false;
-                    break;
-                }
-
-                _screen[i] = ToWindow(Camera.ClipToPixels(clip, _width, _height));
-            }
-
-            if (!visible || points.Length < 3)
-            {
-                continue;
-            }
-
-            var shade = polygon.Shade;
-            var rl = ToRaylib(new Rendering.Color(tint.r * shade, tint.g * shade, tint.b * shade, tint.a));
-            Rlgl.CheckRenderBatchLimit(3 * (points.Length - 2));
-            Rlgl.Begin(TrianglesMode);
-            Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
-            for (var i = 1; i + 1 < points.Length; i++)
-            {
-                Vertex(_screen[0]);
-                Vertex(_screen[i]);
-                Vertex(_screen[i + 1]);
-            }
-
-            Rlgl.End();
-        }
-    }
+    private void DrawPolygons(ShapePolygon[] polygons, SpriteFrame frame, Matrix4x4 mvp, Rendering.Color tint) =>
+        _painter.Draw(polygons, frame, mvp, tint);
 
     private Vector2 Project(Vector3 world, Matrix4x4 viewProjection) =>
-        ToWindow(Camera.ClipToPixels(Vector4.Transform(new Vector4(world, 1f), viewProjection), _width, _height));
-
-    // The one place world drawing turns bottom-left pixels into Raylib's top-left ones.
-    private Vector2 ToWindow(Vector2 screen) => new(screen.X, _height - screen.Y);
+        _painter.ToWindow(Camera.ClipToPixels(Vector4.Transform(new Vector4(world, 1f), viewProjection), _width, _height));
 
     private static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
 

@@ -1,10 +1,13 @@
 using BallRace.Runtime;
+using Engine.Animation;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Input;
 using Engine.Publisher;
 using Engine.Rendering;
 using Engine.Storage;
+using Engine.Tweening;
+using Engine.UI;
 using EngineRuntime = Engine.Core.Runtime;
 
 namespace BallRace.Hosting;
@@ -43,6 +46,9 @@ public static class GameRuntime
             BeforeFirstScene = [ManagerSetter.Create],
         });
         runtime.AddSystem(new GestureSystem());
+        runtime.AddSystem(new UISystem());
+        runtime.AddSystem(new TweenSystem());
+        runtime.AddSystem(new AnimatorSystem());
         runtime.AddSystem(new RenderSystem());
         return runtime;
     }

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+using Image = Engine.UI.Image;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Draws the root canvases after the world, each graphic in drawing order: images as their sprite (or a box)
+/// stretched over their rectangle, text with its inline sprites. Text layouts, encoded strings and inline sprites
+/// are kept with the labels, so an unchanged screen draws without allocating.
+/// </summary>
+public sealed class CanvasRenderPass : IRenderPass
+{
+    // The part of a line box above the characters' em box.
+    private const float LineTopGap = (TextLayout.LineHeightScale - 1f) / 2f;
+
+    private static readonly ShapePolygon[] PlainBox = SpriteGeometry.Build(SpriteShape.Box, Vector2.One, Vector4.Zero);
+    private static readonly object NoSprite = new();
+
+    private readonly List<Graphic> _graphics = [];
+    private readonly SpritePainter _painter = new();
+    private RaylibFonts? _fonts;
+    private Matrix4x4 _pixelsToClip;
+
+    public void Draw(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.GetSystem<UISystem>() is not { } ui)
+        {
+            return;
+        }
+
+        // Loaded at the first frame drawn, once the window's graphics context exists.
+        _fonts ??= RaylibFonts.Load();
+        ui.TextMetrics = _fonts;
+        var width = Math.Max(runtime.ScreenWidth, 1);
+        var height = Math.Max(runtime.ScreenHeight, 1);
+        _painter.SetScreen(width, height);
+        _pixelsToClip = Matrix4x4.CreateScale(2f / width, 2f / height, 1f) * Matrix4x4.CreateTranslation(-1f, -1f, 0f);
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            var canvases = ui.Canvases;
+            for (var c = 0; c < canvases.Count; c++)
+            {
+                if (!canvases[c].IsRoot)
+                {
+                    continue;
+                }
+
+                canvases[c].CollectGraphics(_graphics);
+                foreach (var graphic in _graphics)
+                {
+                    switch (graphic)
+                    {
+                        case Image image:
+                            DrawImage(image);
+                            break;
+                        case Text text:
+                            DrawText(text, _fonts);
+                            break;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            _graphics.Clear();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawImage(Image image)
+    {
+        var rect = image.UIRect;
+        var toWorld = rect.LocalToWorldMatrix;
+        var mvp = toWorld * _pixelsToClip;
+        if (image.Type != ImageType.Filled)
+        {
+            DrawSprite(image.Sprite, rect.Rect, mvp, image.DrawColor);
+            return;
+        }
+
+        var clip = ScreenBox(toWorld, image.DrawnRect);
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        DrawSprite(image.Sprite, rect.Rect, mvp, image.DrawColor);
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawSprite(Sprite? sprite, Rect local, Matrix4x4 mvp, Rendering.Color color)
+    {
+        if (EngineObject.IsAlive(sprite))
+        {
+            _painter.Draw(sprite.Polygons, SpriteFrame.Stretched(sprite.PixelSize, local.Position, local.Size), mvp, color);
+        }
+        else
+        {
+            _painter.Draw(PlainBox, SpriteFrame.Stretched(Vector2.One, local.Position, local.Size), mvp, color);
+        }
+    }
+
+    private unsafe void DrawText(Text text, RaylibFonts fonts)
+    {
+        var toWorld = text.UIRect.LocalToWorldMatrix;
+        var mvp = toWorld * _pixelsToClip;
+        var scale = new Vector2(toWorld.M11, toWorld.M12).Length();
+        var color = text.DrawColor;
+        foreach (var segment in text.GetLayout(fonts).Segments)
+        {
+            var segmentColor = segment.Color is { } tag ? new Rendering.Color(tag.r, tag.g, tag.b, tag.a * color.a) : color;
+            if (segment.IsSprite)
+            {
+                segment.RenderCache ??= (object?)Sprites.Get(segment.Value) ?? NoSprite;
+                if (segment.RenderCache is Sprite sprite)
+                {
+                    DrawSprite(sprite, new Rect(segment.Position, segment.Size), mvp, segmentColor);
+                }
+
+                continue;
+            }
+
+            var bytes = segment.RenderCache as byte[] ?? RaylibFonts.Encode(segment.Value);
+            segment.RenderCache = bytes;
+            var top = new Vector3(segment.Position.X, segment.Position.Y + segment.Size.Y - (segment.FontSize * LineTopGap), 0f);
+            var position = _painter.ToWindow(Project(top, toWorld));
+            var size = segment.FontSize * scale;
+            fixed (byte* characters = bytes)
+            {
+                Raylib.DrawTextEx(fonts.For(segment.Style), (sbyte*)characters, position, size, fonts.Spacing(size), WindowHost.ToRaylib(segmentColor));
+            }
+        }
+    }
+
+    // The window rectangle covering a local rectangle's four transformed corners.
+    private Rectangle ScreenBox(Matrix4x4 toWorld, Rect local)
+    {
+        var a = Project(new Vector3(local.XMin, local.YMin, 0f), toWorld);
+        var b = Project(new Vector3(local.XMax, local.YMin, 0f), toWorld);
+        var c = Project(new Vector3(local.XMin, local.YMax, 0f), toWorld);
+        var d = Project(new Vector3(local.XMax, local.YMax, 0f), toWorld);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        var topLeft = _painter.ToWindow(new Vector2(min.X, max.Y));
+        return new Rectangle(topLeft.X, topLeft.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static Vector2 Project(Vector3 local, Matrix4x4 toWorld)
+    {
+        var world = Vector3.Transform(local, toWorld);
+        return new Vector2(world.X, world.Y);
+    }
+}

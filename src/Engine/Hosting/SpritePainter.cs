@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Fills a sprite's shape polygons through a matrix to clip space, for the world pass and the canvas pass alike, and
+/// is the one place drawing turns the engine's bottom-left pixels into Raylib's top-left ones.
+/// </summary>
+internal sealed class SpritePainter
+{
+    public const int TrianglesMode = 0x0004;
+
+    private Vector2[] _screen = new Vector2[64];
+    private int _width;
+    private int _height;
+
+    public void SetScreen(int width, int height)
+    {
+        _width = width;
+        _height = height;
+    }
+
+    public Vector2 ToWindow(Vector2 screen) => new(screen.X, _height - screen.Y);
+
+    public void Draw(ShapePolygon[] polygons, SpriteFrame frame, Matrix4x4 mvp, Rendering.Color tint)
+    {
+        foreach (var polygon in polygons)
+        {
+            var points = polygon.Points;
+            if (_screen.Length < points.Length)
+            {
+                _screen = new Vector2[points.Length * 2];
+            }
+
+            var visible = true;
+            for (var i = 0; i < points.Length; i++)
+            {
+                var local = frame.ToLocal(points[i]);
+                var clip = Vector4.Transform(new Vector4(local, 0f, 1f), mvp);
+                if (clip.W <= 1e-6f)
+                {
+                    // Behind a perspective camera: skip rather than draw it mirrored.
+                    visible = false;
+                    break;
+                }
+
+                _screen[i] = ToWindow(Camera.ClipToPixels(clip, _width, _height));
+            }
+
+            if (!visible || points.Length < 3)
+            {
+                continue;
+            }
+
+            var shade = polygon.Shade;
+            var rl = WindowHost.ToRaylib(new Rendering.Color(tint.r * shade, tint.g * shade, tint.b * shade, tint.a));
+            Rlgl.CheckRenderBatchLimit(3 * (points.Length - 2));
+            Rlgl.Begin(TrianglesMode);
+            Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
+            for (var i = 1; i + 1 < points.Length; i++)
+            {
+                Rlgl.Vertex2f(_screen[0].X, _screen[0].Y);
+                Rlgl.Vertex2f(_screen[i].X, _screen[i].Y);
+                Rlgl.Vertex2f(_screen[i + 1].X, _screen[i + 1].Y);
+            }
+
+            Rlgl.End();
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Engine.Tweening;
+
+/// <summary>What a single tween writes.</summary>
+internal enum TweenProperty
+{
+    Position,
+    LocalPosition,
+    AnchoredPosition,
+    AnchoredPositionY,
+    LocalScale,
+    Rotation,
+    Value,
+}

@@ -1,0 +1,14 @@
+namespace Engine.UI;
+
+/// <summary>Headless text widths: every character half an em wide, bold ones a tenth more.</summary>
+public sealed class ApproximateTextMetrics : ITextMetrics
+{
+    public static ApproximateTextMetrics Instance { get; } = new();
+
+    public float Width(string text, float size, FontStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var advance = (style & FontStyle.Bold) != 0 ? 0.55f : 0.5f;
+        return text.Length * size * advance;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Text;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Splits label text into runs. Rich text understands &lt;color=#hex&gt;, &lt;size=n&gt; or &lt;size=n%&gt;, &lt;b&gt;,
+/// &lt;i&gt;, their closing tags and &lt;sprite name="..."/&gt;; any other tag, or a closing tag with nothing open, is
+/// drawn as written.
+/// </summary>
+public static class RichTextParser
+{
+    public static void Parse(string text, float size, FontStyle style, bool rich, List<TextRun> runs)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(runs);
+        var state = new State(size, style, runs);
+        var i = 0;
+        while (i < text.Length)
+        {
+            var c = text[i];
+            if (c == '\n')
+            {
+                state.Flush();
+                runs.Add(new TextRun(TextRunKind.LineBreak, string.Empty, state.Size, state.Style, state.Color));
+                i++;
+                continue;
+            }
+
+            if (rich && c == '<')
+            {
+                var close = text.IndexOf('>', i + 1);
+                if (close > i && state.TryTag(text.AsSpan(i + 1, close - i - 1)))
+                {
+                    i = close + 1;
+                    continue;
+                }
+            }
+
+            state.Pending.Append(c);
+            i++;
+        }
+
+        state.Flush();
+    }
+
+    private sealed class State(float baseSize, FontStyle baseStyle, List<TextRun> runs)
+    {
+        private readonly List<float> _sizes = [];
+        private readonly List<Color> _colors = [];
+        private int _bold;
+        private int _italic;
+
+        public StringBuilder Pending { get; } = new();
+
+        public float Size => _sizes.Count > 0 ? _sizes[^1] : baseSize;
+
+        public FontStyle Style => baseStyle | (_bold > 0 ? FontStyle.Bold : 0) | (_italic > 0 ? FontStyle.Italic : 0);
+
+        public Color? Color => _colors.Count > 0 ? _colors[^1] : null;
+
+        public void Flush()
+        {
+            if (Pending.Length == 0)
+            {
+                return;
+            }
+
+            runs.Add(new TextRun(TextRunKind.Text, Pending.ToString(), Size, Style, Color));
+            Pending.Clear();
+        }
+
+        /// <summary>Applies a known tag (the text between the angle brackets); false leaves it to be drawn.</summary>
+        public bool TryTag(ReadOnlySpan<char> tag)
+        {
+            switch (tag)
+            {
+                case "b":
+                    Flush();
+                    _bold++;
+                    return true;
+                case "i":
+                    Flush();
+                    _italic++;
+                    return true;
+                case "/b":
+                    return Close(ref _bold);
+                case "/i":
+                    return Close(ref _italic);
+                case "/color":
+                    return Pop(_colors);
+                case "/size":
+                    return Pop(_sizes);
+            }
+
+            if (tag.StartsWith("color=") && Rendering.Color.TryParseHtml(Unquote(tag["color=".Length..]).ToString(), out var color))
+            {
+                Flush();
+                _colors.Add(color);
+                return true;
+            }
+
+            if (tag.StartsWith("size=") && TryParseSize(Unquote(tag["size=".Length..]), out var size))
+            {
+                Flush();
+                _sizes.Add(size);
+                return true;
+            }
+
+            if (tag.StartsWith("sprite name=") && TrySpriteName(tag["sprite name=".Length..], out var name))
+            {
+                Flush();
+                runs.Add(new TextRun(TextRunKind.Sprite, name, Size, Style, Color));
+                return true;
+            }
+
+            return false;
+        }
+
+        private bool Close(ref int depth)
+        {
+            if (depth == 0)
+            {
+                return false;
+            }
+
+            Flush();
+            depth--;
+            return true;
+        }
+
+        private bool Pop<T>(List<T> stack)
+        {
+            if (stack.Count == 0)
+            {
+                return false;
+            }
+
+            Flush();
+            stack.RemoveAt(stack.Count - 1);
+            return true;
+        }
+
+        private bool TryParseSize(ReadOnlySpan<char> value, out float size)
+        {
+            var percent = value.EndsWith("%");
+            if (percent)
+            {
+                value = value[..^1];
+            }
+
+            if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out size) || !(size > 0f))
+            {
+                return false;
+            }
+
+            if (percent)
+            {
+                size = Size * size / 100f;
+            }
+
+            return true;
+        }
+
+        private static bool TrySpriteName(ReadOnlySpan<char> value, out string name)
+        {
+            value = value.TrimEnd();
+            if (value.EndsWith("/"))
+            {
+                value = value[..^1].TrimEnd();
+            }
+
+            value = Unquote(value);
+            name = value.ToString();
+            return value.Length > 0 && value.IndexOfAny('"', ' ') < 0;
+        }
+
+        private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> value) =>
+            value.Length >= 2 && value[0] == '"' && value[^1] == '"' ? value[1..^1] : value;
+    }
+}
