@@ -109,8 +109,10 @@ public sealed class CanvasRenderPass : IRenderPass
         var mvp = toWorld * _pixelsToClip;
         var scale = new Vector2(toWorld.M11, toWorld.M12).Length();
         var color = text.DrawColor;
-        foreach (var segment in text.GetLayout(fonts).Segments)
+        var segments = text.GetLayout(fonts).Segments;
+        for (var i = 0; i < segments.Count; i++)
         {
+            var segment = segments[i];
             var segmentColor = segment.Color is { } tag ? new Rendering.Color(tag.r, tag.g, tag.b, tag.a * color.a) : color;
             if (segment.IsSprite)
             {

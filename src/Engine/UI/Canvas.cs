@@ -32,7 +32,7 @@ public sealed class Canvas : Behaviour
         set => _referenceResolution = value;
     }
 
-    /// <summary>Screen pixels per canvas unit: the set factor, or the screen's width over the reference width.</summary>
+    /// <summary>Screen pixels per canvas unit: the screen's width over the reference width, or in constant mode the factor set here.</summary>
     public float ScaleFactor
     {
         get
@@ -121,9 +121,10 @@ public sealed class Canvas : Behaviour
             return;
         }
 
-        foreach (var component in obj.ComponentList)
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { Enabled: true, IsDestroyed: false } graphic && transform is UIRect)
+            if (components[i] is Graphic { Enabled: true, IsDestroyed: false } graphic && transform is UIRect)
             {
                 graphics.Add(graphic);
             }

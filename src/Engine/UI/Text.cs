@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Core;
 
 namespace Engine.UI;
@@ -100,9 +99,6 @@ public class Text : Graphic
 
         return _layout;
     }
-
-    /// <summary>The drawn size of the text with the given metrics, line boxes included.</summary>
-    public Vector2 GetPreferredSize(ITextMetrics metrics) => GetLayout(metrics).Size;
 
     private void BuildRuns()
     {

@@ -69,8 +69,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
         Assert.Equal(2147483647L, _sandbox.Sql("SELECT value FROM prefs WHERE key = 'CASH_COIN'"));
         Assert.Equal((long)values.Count, _sandbox.Sql("SELECT COUNT(*) FROM prefs"));
-        Assert.Empty(_sandbox.Logs(LogLevel.Error));
-        Assert.Empty(_sandbox.Logs(LogLevel.Warning));
+        Assert.Empty(_sandbox.Logged(LogLevel.Error));
+        Assert.Empty(_sandbox.Logged(LogLevel.Warning));
     }
 
     [Theory]
@@ -94,7 +94,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             Assert.Equal(0, store.GetInt("CASH_COIN", 0));
             Assert.Equal(3, store.GetInt("PLAY_LEVEL_NO", 1));
 
-            var warning = Assert.Single(_sandbox.Logs(LogLevel.Warning));
+            var warning = Assert.Single(_sandbox.Logged(LogLevel.Warning));
             Assert.Contains("\"CASH_COIN\"", warning.Message, StringComparison.Ordinal);
             Assert.Contains(described, warning.Message, StringComparison.Ordinal);
 
@@ -106,8 +106,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             Assert.Equal(9, repaired.GetInt("CASH_COIN", 0));
         }
 
-        Assert.Single(_sandbox.Logs(LogLevel.Warning));
-        Assert.Empty(_sandbox.Logs(LogLevel.Error));
+        Assert.Single(_sandbox.Logged(LogLevel.Warning));
+        Assert.Empty(_sandbox.Logged(LogLevel.Error));
     }
 
     [Theory]
@@ -135,13 +135,13 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             Assert.Equal(log, File.ReadAllBytes(aside + "-wal"));
         }
 
-        var error = Assert.Single(_sandbox.Logs(LogLevel.Error));
+        var error = Assert.Single(_sandbox.Logged(LogLevel.Error));
         Assert.Contains(_sandbox.StorePath, error.Message, StringComparison.Ordinal);
         Assert.Contains(aside, error.Message, StringComparison.Ordinal);
 
         using var reopened = SqliteKeyValueStore.Open(_sandbox.StorePath);
         Assert.Equal(2, reopened.GetInt("PLAY_LEVEL_NO", 1));
-        Assert.Single(_sandbox.Logs(LogLevel.Error));
+        Assert.Single(_sandbox.Logged(LogLevel.Error));
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.IsType<MemoryKeyValueStore>(store);
         store.SetInt("CASH_COIN", 4);
         Assert.Equal(4, store.GetInt("CASH_COIN", 0));
-        Assert.Contains("in memory", Assert.Single(_sandbox.Logs(LogLevel.Error)).Message, StringComparison.Ordinal);
+        Assert.Contains("in memory", Assert.Single(_sandbox.Logged(LogLevel.Error)).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         store.SetInt("CASH_COIN", 11);
 
         Assert.Equal(11, store.GetInt("CASH_COIN", 0));
-        Assert.Contains("\"CASH_COIN\"", Assert.Single(_sandbox.Logs(LogLevel.Error)).Message, StringComparison.Ordinal);
+        Assert.Contains("\"CASH_COIN\"", Assert.Single(_sandbox.Logged(LogLevel.Error)).Message, StringComparison.Ordinal);
     }
 
     /// <summary>Leaves a bad store file; returns its bytes and those of its write-ahead log, if it has one.</summary>

@@ -33,7 +33,7 @@ public sealed class StoreKillTests : IDisposable
             }
         }
 
-        Assert.Empty(_sandbox.Logs(LogLevel.Error));
+        Assert.Empty(_sandbox.Logged(LogLevel.Error));
         Assert.Empty(_sandbox.AsideFiles());
     }
 

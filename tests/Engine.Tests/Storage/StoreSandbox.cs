@@ -19,7 +19,7 @@ internal sealed class StoreSandbox : ILogSink, IDisposable
 
     public string StorePath { get; }
 
-    public List<LogEntry> Logs(LogLevel level) => _entries.FindAll(e => e.Level == level);
+    public List<LogEntry> Logged(LogLevel level) => _entries.FindAll(e => e.Level == level);
 
     /// <summary>Files set aside next to the store.</summary>
     public string[] AsideFiles() => Directory.GetFiles(Folder, "save.db.corrupt-*");

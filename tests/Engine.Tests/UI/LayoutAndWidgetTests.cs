@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -87,5 +88,41 @@ public sealed class LayoutAndWidgetTests : UITestBase
         camera.Transform.EulerAngles = new Vector3(0, 90, 0);
         Assert.False(UIUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(330, 500), camera, out local));
         Assert.Equal(Vector2.Zero, local);
+    }
+
+    [Fact]
+    public void A_steady_screen_with_running_tweens_allocates_nothing_per_frame()
+    {
+        var canvas = NewCanvas();
+        var row = NewRect("Row", canvas.Transform, new Vector2(1000, 200));
+        row.SceneObject.AddComponent<HorizontalLayoutGroup>().Spacing = 10;
+        NewRect("Button", row, new Vector2(200, 200)).SceneObject.AddComponent<Image>().SceneObject.AddComponent<Button>();
+        var label = NewRect("Label", row, new Vector2(300, 100)).SceneObject.AddComponent<RichText>();
+        label.Content = "<sprite name=\"coin-animation_0\"/>120";
+        Tweens.Rotate(row, new Vector3(0, 0, 360), 1f, RotateMode.Beyond360).SetLoops(-1);
+        Motions.Create(Vector3.One, new Vector3(2f), 1f).WithLoops(-1, LoopType.Yoyo).BindToLocalScale(label.Transform);
+        var graphics = new List<Graphic>();
+        void Frame()
+        {
+            UI.Input();
+            TweenSystem.Animate(1 / 60.0, 1 / 60.0);
+            UI.LateUpdate();
+            canvas.CollectGraphics(graphics);
+            _ = label.GetLayout(UI.TextMetrics);
+            _ = UI.Raycast(new Vector2(270, 480));
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            Frame();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -65,7 +65,7 @@ public sealed class RichTextTests : UITestBase
         Assert.Equal(new Vector2(-152, -12), number.Position);
         Assert.Equal(new Vector2(40, 48), number.Size);
         Assert.Equal(new Vector2(-200, -36), small.Position);
-        Assert.Equal(new Vector2(88, 72), label.GetPreferredSize(ApproximateTextMetrics.Instance));
+        Assert.Equal(new Vector2(88, 72), label.GetLayout(ApproximateTextMetrics.Instance).Size);
     }
 
     [Fact]
