@@ -3,7 +3,6 @@ using System.Numerics;
 using BallRace.Custom;
 using BallRace.Custom.Core;
 using BallRace.Define;
-using BallRace.Runtime.Main.Camera;
 using BallRace.Runtime.Main.Data;
 using BallRace.Runtime.Manager;
 using Engine.Async;
@@ -30,7 +29,7 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
     private Canvas? _canvas;
 
     [Serialized]
-    private Text? _textGetCoinTemplate;
+    private RichText? _textGetCoinTemplate;
 
     private readonly List<Obstacle.Obstacle> _obstacleList = [];
     private readonly List<ShootPoint> _shootPointList = [];
@@ -46,7 +45,7 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
 
     public bool isCleared { get; private set; }
 
-    public ObjectPoolerUtilityMono<Text>? textGetCoinPooler { get; private set; }
+    public ObjectPoolerUtilityMono<RichText>? textGetCoinPooler { get; private set; }
 
     public Observable<int> OnChangedPlayerClearCountEvent() => _onChangedPlayerClearCountEvent;
 
@@ -55,7 +54,7 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
         _stageData = stageData;
         _mainGameConfig = config;
         Physics2D.IgnoreLayerCollision(LayerNo.Player, LayerNo.Player, config.isIgnorePlayersCollision);
-        textGetCoinPooler = new ObjectPoolerUtilityMono<Text>(_textGetCoinTemplate!, true);
+        textGetCoinPooler = new ObjectPoolerUtilityMono<RichText>(_textGetCoinTemplate!, true);
         _textGetCoinTemplate!.SetActive(false);
         _shootPointList.Add(shootPointList);
         foreach (var shootPoint in _shootPointList)

@@ -18,7 +18,7 @@ public sealed class BetCoinRaceUI : Behaviour
         _buttonBetCoinTemplate!.SetActive(false);
         foreach (var shootPoint in shootPointList)
         {
-            var button = Instantiate(_buttonBetCoinTemplate);
+            var button = Instantiate(_buttonBetCoinTemplate!);
             button.SetParent(_layout, false);
             button.SetActive(true);
             button.Initialize(shootPoint);

@@ -18,10 +18,10 @@ public abstract class ButtonAbilityUp : Behaviour
     private Button? _button;
 
     [Serialized]
-    private Text? _textLevel;
+    private RichText? _textLevel;
 
     [Serialized]
-    private Text? _textCost;
+    private RichText? _textCost;
 
     [Serialized]
     private Image? _imageUpgradeUnavailableImage;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using BallRace.Custom;
-using BallRace.Runtime.Main.Camera;
 using BallRace.Runtime.Main.Data;
 using BallRace.Runtime.Manager;
 using Engine.Core;
@@ -20,16 +19,16 @@ public sealed class ButtonBetCoin : Behaviour
     private Button? _button;
 
     [Serialized]
-    private Text? _textBetCoinMultiplier;
+    private RichText? _textBetCoinMultiplier;
 
     [Serialized]
-    private Text? _textGetCoin;
+    private RichText? _textGetCoin;
 
     [Serialized]
-    private Text? _textWin;
+    private RichText? _textWin;
 
     [Serialized]
-    private Text? _textLose;
+    private RichText? _textLose;
 
     [Serialized]
     private Image? _imageBettingUnavailable;

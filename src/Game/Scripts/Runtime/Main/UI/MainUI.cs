@@ -16,10 +16,10 @@ public sealed class MainUI : BaseMainUI<MainUI>
     private const float CountSeconds = 0.35f;
 
     [Serialized]
-    private Text? _textLevel;
+    private RichText? _textLevel;
 
     [Serialized]
-    private Text? _textCashCoin;
+    private RichText? _textCashCoin;
 
     [Serialized]
     private Button? _buttonGameStart;
@@ -54,7 +54,7 @@ public sealed class MainUI : BaseMainUI<MainUI>
             _stageProgressBar!.SetActive(true);
             _abilityUpUI!.SetActive(true);
             _betCoinRaceUI!.SetActive(false);
-            _abilityUpUI.Initialize();
+            _abilityUpUI!.Initialize();
             return;
         }
 
@@ -63,7 +63,7 @@ public sealed class MainUI : BaseMainUI<MainUI>
         _betCoinRaceUI!.SetActive(config.isBetCoinRaceMode);
         if (config.isBetCoinRaceMode)
         {
-            _betCoinRaceUI.Initialize(shootPointList);
+            _betCoinRaceUI!.Initialize(shootPointList);
         }
     }
 
@@ -71,8 +71,8 @@ public sealed class MainUI : BaseMainUI<MainUI>
     public async Task OnClickGameStartTask(CancellationToken ct)
     {
         _buttonGameStart!.SetActive(true);
-        await _buttonGameStart.OnClickAsync(ct);
-        _buttonGameStart.SetActive(false);
+        await _buttonGameStart!.OnClickAsync(ct);
+        _buttonGameStart!.SetActive(false);
     }
 
     /// <summary>The retry button's first click only.</summary>
