@@ -3,22 +3,23 @@ using System.Globalization;
 namespace BallRace.App;
 
 /// <summary>The executable's options.</summary>
-internal sealed record CommandLine(bool Headless, long? Frames, int Width, int Height, string DataDir, string? Screenshot)
+internal sealed record CommandLine(bool Headless, long? Frames, int Width, int Height, string DataDir, string? Screenshot, string? InputScript)
 {
     public const string Usage = """
-        usage: BallRace [--headless] [--frames N] [--window WxH] [--data-dir DIR] [--screenshot PATH]
+        usage: BallRace [--headless] [--frames N] [--window WxH] [--data-dir DIR] [--screenshot PATH] [--input-script PATH]
           --headless         run without a window on a fixed 1/60 s clock
           --frames N         stop after N frames and print a JSON summary line
           --window WxH       window size in pixels (default 540x960)
           --data-dir DIR     where saves and logs go (default: the user's data folder)
           --screenshot PATH  window only: save the last frame as PNG before exit
+          --input-script PATH  replay clicks (and, in the window, screenshots) at given frames on a fixed clock
         """;
 
     /// <summary>Parses the options; null with a message for anything it does not understand.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
     {
         error = null;
-        var result = new CommandLine(false, null, 540, 960, DefaultDataDir(), null);
+        var result = new CommandLine(false, null, 540, 960, DefaultDataDir(), null, null);
         for (var i = 0; i < args.Length; i++)
         {
             var arg = args[i];
@@ -73,6 +74,16 @@ internal sealed record CommandLine(bool Headless, long? Frames, int Width, int H
                     }
 
                     result = result with { Screenshot = Path.GetFullPath(path) };
+                    break;
+                case "--input-script":
+                    var script = Next();
+                    if (string.IsNullOrWhiteSpace(script))
+                    {
+                        error = "--input-script needs a file path";
+                        return null;
+                    }
+
+                    result = result with { InputScript = Path.GetFullPath(script) };
                     break;
                 default:
                     error = $"unknown option '{arg}'";

@@ -20,6 +20,19 @@ internal static class GameProgram
             return 2;
         }
 
+        InputScript? script = null;
+        if (options.InputScript is { } scriptPath && (script = InputScript.Load(scriptPath, out error)) is null)
+        {
+            Console.Error.WriteLine($"BallRace: {error}");
+            return 2;
+        }
+
+        if (options.Headless && script is { Screenshots.Count: > 0 })
+        {
+            Console.Error.WriteLine("BallRace: screenshots in the input script need the window; drop --headless");
+            return 2;
+        }
+
         if (!options.Headless && !DisplayProbe.CanOpenDisplay())
         {
             Console.Error.WriteLine(WindowHost.NoDisplayMessage);
@@ -46,7 +59,7 @@ internal static class GameProgram
             runtime.Start();
             if (options.Headless)
             {
-                var host = new HeadlessHost(runtime);
+                var host = new HeadlessHost(runtime, pointer: script?.Pointer);
                 var frames = options.Frames ?? long.MaxValue;
                 for (var i = 0L; i < frames; i++)
                 {
@@ -55,9 +68,15 @@ internal static class GameProgram
             }
             else
             {
-                var window = new WindowHost(runtime, options.Width, options.Height);
+                var window = new WindowHost(runtime, options.Width, options.Height, script?.Pointer);
                 window.AddPass(new CanvasRenderPass());
-                window.Run(options.Frames, options.Screenshot, fixedClock: options.Frames is not null);
+                foreach (var (frame, path) in script?.Screenshots ?? [])
+                {
+                    window.ScreenshotAt(frame, path);
+                }
+
+                // A scripted or counted run keeps a fixed clock, so its frames mean the same every time.
+                window.Run(options.Frames, options.Screenshot, fixedClock: options.Frames is not null || script is not null);
             }
 
             if (options.Frames is { } count)

@@ -1,8 +1,11 @@
+using System.Numerics;
 using BallRace.Hosting;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Publisher;
 using Engine.Storage;
+using Engine.UI;
 
 namespace Game.Tests;
 
@@ -13,8 +16,11 @@ public abstract class GameTestBase : IDisposable
     {
         Log.AddSink(Logs);
         Runtime = GameRuntime.Create(new GameRuntimeOptions { Store = Store, Sdk = Sdk });
-        Host = new HeadlessHost(Runtime);
+        Host = new HeadlessHost(Runtime, pointer: Pointer);
     }
+
+    /// <summary>The finger: presses and releases scripted at frames.</summary>
+    protected ScriptedPointerSource Pointer { get; } = new();
 
     protected CaptureLogSink Logs { get; } = new();
 
@@ -31,6 +37,16 @@ public abstract class GameTestBase : IDisposable
     {
         Runtime.Start();
         Assert.True(Host.StepUntil(() => SceneLoader.ActiveScene.Name == "Main", 10), "the main scene did not load");
+    }
+
+    /// <summary>Clicks the centre of a UI element on the next frame and steps past the release.</summary>
+    protected void Click(Component element)
+    {
+        var rect = (UIRect)element.Transform;
+        var centre = (new Vector2(0.5f) - rect.Pivot) * rect.Size;
+        var screen = rect.TransformPoint(new Vector3(centre, 0f));
+        Pointer.Click(Runtime.Time.FrameCount + 1, new Vector2(screen.X, screen.Y));
+        Host.Step(2);
     }
 
     public void Dispose()

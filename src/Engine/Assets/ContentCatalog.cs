@@ -119,10 +119,7 @@ public sealed class ContentCatalog
             _sceneTemplates[name] = roots;
         }
 
-        foreach (var root in roots)
-        {
-            EngineObject.Instantiate(root).SetNameUnchecked(root.Name);
-        }
+        _runtime!.Objects.InstantiateScene(roots, scene.Data!);
     }
 
     private T BuildAsset<T>(Func<T> build)

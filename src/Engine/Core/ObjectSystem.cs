@@ -48,7 +48,7 @@ internal sealed class ObjectSystem(Runtime runtime)
         var clone = ObjectCloner.CloneTree(source, asAsset: false);
         if (parent is null)
         {
-            clone.Transform.SetLocalPoseUnchecked(source.Transform.Position, source.Transform.Rotation, source.Transform.LossyScale);
+            clone.Transform.SetLocalPoseUnchecked(source.Transform.Position, source.Transform.Rotation, source.Transform.LocalScale);
             runtime.Scenes.AddRoot(clone, runtime.Scenes.ActiveSceneData);
         }
         else
@@ -63,6 +63,26 @@ internal sealed class ObjectSystem(Runtime runtime)
         }
 
         return componentIndex < 0 ? (T)(EngineObject)clone : (T)(EngineObject)clone.ComponentList[componentIndex];
+    }
+
+    /// <summary>Builds a loaded scene from its root templates: one copy, so references between roots stay inside the scene, then each root's steps in order.</summary>
+    public void InstantiateScene(IReadOnlyList<SceneObject> templates, SceneData scene)
+    {
+        var roots = ObjectCloner.CloneForest(templates, asAsset: false);
+        for (var i = 0; i < roots.Length; i++)
+        {
+            var source = templates[i].Transform;
+            roots[i].Transform.SetLocalPoseUnchecked(source.LocalPosition, source.LocalRotation, source.LocalScale);
+            runtime.Scenes.AddRoot(roots[i], scene);
+        }
+
+        foreach (var root in roots)
+        {
+            if (!root.IsDestroyed && root.ActiveInHierarchy)
+            {
+                RunActivation(root);
+            }
+        }
     }
 
     private static int IndexOfComponent(Component component)

@@ -185,17 +185,8 @@ public sealed class Runtime : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
 
-        // Switched by hand rather than through RunInContext: a closure here would allocate every frame.
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Scheduler);
-        try
-        {
-            RunFrame(unscaledDelta);
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
+        // State instead of a closure, so a steady frame allocates nothing of its own.
+        RunInContext((Runtime: this, Delta: unscaledDelta), static s => s.Runtime.RunFrame(s.Delta));
     }
 
     private void RunFrame(double unscaledDelta)

@@ -19,6 +19,7 @@ public sealed class WindowHost
     private readonly int _height;
     private readonly IPointerSource _pointer;
     private readonly List<IRenderPass> _passes = [];
+    private readonly Dictionary<long, string> _shots = [];
 
     public WindowHost(Runtime runtime, int width, int height, IPointerSource? pointer = null)
     {
@@ -33,6 +34,14 @@ public sealed class WindowHost
     }
 
     public void AddPass(IRenderPass pass) => _passes.Add(pass);
+
+    /// <summary>Saves the picture of frame <paramref name="frame"/> (counted from 1) as a PNG.</summary>
+    public void ScreenshotAt(long frame, string path)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frame);
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        _shots[frame] = path;
+    }
 
     /// <summary>Opens the window and runs until it is closed or <paramref name="maxFrames"/> frames ran; saves the last frame when asked.</summary>
     public void Run(long? maxFrames, string? screenshotPath, bool fixedClock)
@@ -57,6 +66,10 @@ public sealed class WindowHost
                 _runtime.Frame(fixedClock ? 1.0 / fps : Raylib.GetFrameTime());
                 Draw();
                 frames++;
+                if (_shots.TryGetValue(_runtime.Time.FrameCount, out var shot))
+                {
+                    SaveScreenshot(shot);
+                }
             }
 
             if (screenshotPath is not null)

@@ -5,17 +5,25 @@ namespace Engine.Serialization;
 /// <summary>Deep-copies a scene object tree: new objects and components, then their serialized fields with inner references remapped.</summary>
 internal static class ObjectCloner
 {
-    public static SceneObject CloneTree(SceneObject source, bool asAsset)
+    public static SceneObject CloneTree(SceneObject source, bool asAsset) => CloneForest([source], asAsset)[0];
+
+    /// <summary>Clones several trees at once, so references from one tree into another land on the copies too (a scene's roots).</summary>
+    public static SceneObject[] CloneForest(IReadOnlyList<SceneObject> sources, bool asAsset)
     {
         var remap = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Target)>();
-        var root = CloneNode(source, asAsset, remap, pairs);
+        var roots = new SceneObject[sources.Count];
+        for (var i = 0; i < sources.Count; i++)
+        {
+            roots[i] = CloneNode(sources[i], asAsset, remap, pairs);
+        }
+
         foreach (var (from, to) in pairs)
         {
             SerializedFields.CopyAll(from, to, remap);
         }
 
-        return root;
+        return roots;
     }
 
     private static SceneObject CloneNode(

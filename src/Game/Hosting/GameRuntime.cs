@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Input;
+using Engine.Physics2D;
 using Engine.Publisher;
 using Engine.Rendering;
 using Engine.Storage;
@@ -45,8 +46,10 @@ public static class GameRuntime
             ScreenHeight = options.ScreenHeight,
             BeforeFirstScene = [ManagerSetter.Create],
         });
-        runtime.AddSystem(new GestureSystem());
+        // Input runs in this order: UI clicks first, then the gesture recognisers.
+        runtime.AddSystem(new Physics2DSystem());
         runtime.AddSystem(new UISystem());
+        runtime.AddSystem(new GestureSystem());
         runtime.AddSystem(new TweenSystem());
         runtime.AddSystem(new AnimatorSystem());
         runtime.AddSystem(new RenderSystem());

@@ -65,6 +65,24 @@ public sealed class SceneAndContentTests : IDisposable
     }
 
     [Fact]
+    public void References_between_the_roots_of_a_scene_land_on_the_loaded_objects()
+    {
+        Write("Scenes/B.json", """
+            { "roots": [
+              { "name": "first", "components": [ { "type": "Probe", "_partner": { "$ref": "second" } } ] },
+              { "name": "second", "components": [ { "type": "Probe", "id": "second" } ] }
+            ] }
+            """);
+        var runtime = Start();
+        SceneLoader.Load("B");
+        runtime.Frame(1 / 60.0);
+        var probes = EngineObject.FindObjectsByType<Probe>();
+        Assert.Equal(2, probes.Length);
+        Assert.Same(probes[1], probes[0].Partner);
+        Assert.False(probes[0].Partner!.IsAsset);
+    }
+
+    [Fact]
     public void Unknown_scene_is_logged_and_nothing_is_queued()
     {
         Start();

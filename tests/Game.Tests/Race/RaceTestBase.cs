@@ -1,0 +1,36 @@
+using BallRace.Define;
+using BallRace.Runtime.Main;
+using BallRace.Runtime.Main.UI;
+using Engine.Core;
+using Engine.UI;
+
+namespace Game.Tests.Race;
+
+/// <summary>Boots the game at a level and presses start, as a player would.</summary>
+public abstract class RaceTestBase : GameTestBase
+{
+    protected void StartLevel(int level)
+    {
+        Store.SetInt(GlobalParams.SaveKey.PLAY_LEVEL_NO, level);
+        Boot();
+        Assert.True(Host.StepUntil(() => StartButton.SceneObject.ActiveInHierarchy, 30), "the start button did not appear");
+        Click(StartButton);
+    }
+
+    protected static Button StartButton =>
+        (Button)typeof(MainUI).GetField("_buttonGameStart", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .GetValue(MainUIManager.instance!.GetUI<MainUI>())!;
+
+    protected static PlayerManager Manager => PlayerManager.instance!;
+
+    protected static IEnumerable<Player> BallsInFlight()
+    {
+        foreach (var ball in EngineObject.FindObjectsByType<Player>())
+        {
+            if (ball.isMoving && ball.SceneObject.ActiveInHierarchy)
+            {
+                yield return ball;
+            }
+        }
+    }
+}
