@@ -263,13 +263,15 @@ public sealed class Runtime : IDisposable
         return result;
     }
 
-    private void RunInContext(Action action)
+    private void RunInContext(Action action) => RunInContext(action, static a => a());
+
+    private void RunInContext<TState>(TState state, Action<TState> action)
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Scheduler);
         try
         {
-            action();
+            action(state);
         }
         finally
         {
