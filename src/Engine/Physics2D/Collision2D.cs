@@ -48,4 +48,12 @@ public sealed class Collision2D
         _point0 = point0;
         _point1 = point1;
     }
+
+    /// <summary>Drops the references of a record no longer valid.</summary>
+    internal void Forget()
+    {
+        Collider = null!;
+        Body = null;
+        SceneObject = null!;
+    }
 }

@@ -26,6 +26,7 @@ internal sealed class ContactTracker(World world)
     private long[] _keys = new long[64];
     private int[] _order = new int[64];
     private int _eventCount;
+    private int _recordsInUse;
     private int _stamp;
 
     /// <summary>Reads the touching set after a step: bounces slow elastic contacts, then queues the events that have listeners.</summary>
@@ -91,6 +92,9 @@ internal sealed class ContactTracker(World world)
     /// <summary>Delivers the queued events to objects still alive and active, each side in turn.</summary>
     public void Dispatch()
     {
+        // Last step's records were valid until now; left filled, they would hold the objects they name, and so a
+        // whole unloaded scene, until they are reused.
+        ForgetRecords();
         Array.Sort(_keys, _order, 0, _eventCount);
         var recordIndex = 0;
         for (var i = 0; i < _eventCount; i++)
@@ -103,6 +107,7 @@ internal sealed class ContactTracker(World world)
         // Drop the references so destroyed objects are not kept alive by the queue.
         Array.Clear(_events, 0, _eventCount);
         _eventCount = 0;
+        _recordsInUse = recordIndex;
     }
 
     public void Clear()
@@ -110,6 +115,17 @@ internal sealed class ContactTracker(World world)
         _pairs.Clear();
         Array.Clear(_events);
         _eventCount = 0;
+        ForgetRecords();
+    }
+
+    private void ForgetRecords()
+    {
+        for (var i = 0; i < _recordsInUse; i++)
+        {
+            _records[i].Forget();
+        }
+
+        _recordsInUse = 0;
     }
 
     private static bool HasListener(Collider2D collider, Body2D? body) =>

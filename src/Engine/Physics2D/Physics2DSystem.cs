@@ -200,7 +200,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         if (sim.Owner is null)
         {
             RemoveSimulated(sim);
-            _world.Remove(sim.Body);
+            RemoveFromWorld(sim);
         }
         else
         {
@@ -252,7 +252,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         DisableBody(owner);
         _rehome.AddRange(sim.Colliders);
         RunRehomes();
-        _world.Remove(sim.Body);
+        RemoveFromWorld(sim);
         owner.Sim = null;
     }
 
@@ -313,13 +313,22 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         Wake(sim);
     }
 
+    // The world's broad-phase keeps freed tree nodes, with their fixture, until it reuses them; without their tags
+    // such leftovers would hold the components, and through them whole unloaded scenes.
     private static void RemoveFixture(Collider2D collider)
     {
         if (collider.Fixture is { } fixture)
         {
             collider.Attached!.Body.Remove(fixture);
+            fixture.Tag = null;
             collider.Fixture = null;
         }
+    }
+
+    private void RemoveFromWorld(PhysicsBody sim)
+    {
+        _world.Remove(sim.Body);
+        sim.Body.Tag = null;
     }
 
     private static void ApplyMaterial(Collider2D collider, Fixture fixture)

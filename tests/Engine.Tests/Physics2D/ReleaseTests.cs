@@ -1,0 +1,50 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Core;
+using Engine.Physics2D;
+using Engine.Reactive;
+using R3;
+
+namespace Engine.Tests.Physics2D;
+
+/// <summary>Destroyed bodies leave nothing behind in the world that keeps their objects, and so their scene, in memory.</summary>
+public sealed class ReleaseTests : PhysicsTestBase
+{
+    [Theory]
+    [InlineData(false)] // only the world's own bookkeeping saw the ball
+    [InlineData(true)] // the wall's collision record named it
+    public void A_destroyed_ball_can_be_collected(bool wallListens)
+    {
+        var wall = Wall(new Vector2(0f, 1f), new Vector2(4f, 0.5f));
+        var hits = 0;
+        if (wallListens)
+        {
+            wall.OnCollisionEnter2DAsObservable().Subscribe(_ => hits++).AddTo(wall);
+        }
+
+        var ball = ShootAndDestroy();
+        Host.Step(3);
+
+        Collect();
+        Assert.False(ball.TryGetTarget(out _), "the destroyed ball is still reachable");
+        Assert.Equal(wallListens ? 1 : 0, hits);
+    }
+
+    /// <summary>A ball that hits the wall, bounces, and is destroyed; only a weak reference leaves this frame.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference<SceneObject> ShootAndDestroy()
+    {
+        var ball = Ball(Vector2.Zero, new Vector2(0f, 6f));
+        Assert.True(Host.StepUntil(() => ball.Velocity.Y < 0f, 60), "the ball never bounced");
+        EngineObject.Destroy(ball.SceneObject);
+        Host.Step();
+        return new WeakReference<SceneObject>(ball.SceneObject);
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+}
