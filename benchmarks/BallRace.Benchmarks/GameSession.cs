@@ -38,18 +38,9 @@ internal sealed class GameSession : IDisposable
     public static Button NextButton => Field<Button>(MainUIManager.instance!.GetUI<ClearedUI>()!, "_buttonNext");
 
     /// <summary>A private field of a game object, for the few switches no player can reach.</summary>
-    public static T Field<T>(object owner, string name)
-    {
-        for (var type = owner.GetType(); type is not null; type = type.BaseType)
-        {
-            if (type.GetField(name, Private) is { } field)
-            {
-                return (T)field.GetValue(owner)!;
-            }
-        }
+    public static T Field<T>(object owner, string name) => (T)FieldOf(owner, name).GetValue(owner)!;
 
-        throw new MissingFieldException(owner.GetType().Name, name);
-    }
+    public static void SetField(object owner, string name, object? value) => FieldOf(owner, name).SetValue(owner, value);
 
     /// <summary>Steps until the start button of a freshly loaded main scene shows.</summary>
     public bool WaitForStart(int maxFrames) =>
@@ -120,6 +111,19 @@ internal sealed class GameSession : IDisposable
     {
         Runtime.Dispose();
         Log.RemoveSink(_problems);
+    }
+
+    private static FieldInfo FieldOf(object owner, string name)
+    {
+        for (var type = owner.GetType(); type is not null; type = type.BaseType)
+        {
+            if (type.GetField(name, Private) is { } field)
+            {
+                return field;
+            }
+        }
+
+        throw new MissingFieldException(owner.GetType().Name, name);
     }
 
     private static bool IsShown(Component button) => button.SceneObject.ActiveInHierarchy;

@@ -5,9 +5,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Physics2D;
 using Engine.Reactive;
-using nkast.Aether.Physics2D.Dynamics;
 using R3;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace BallRace.Benchmarks;
 
@@ -57,11 +55,11 @@ internal sealed class PhysicsScenario : IScenario
     {
         var starts = Starts(count, out var width, out var height);
         using var engine = new EngineBox(starts, width, height);
-        var bare = new BareBox(starts, width, height);
+        var bare = BareBox(starts, width, height);
         for (var i = 0; i < WarmUp; i++)
         {
             engine.Step();
-            bare.Step();
+            bare.Step(StepSeconds);
         }
 
         GC.Collect();
@@ -80,13 +78,13 @@ internal sealed class PhysicsScenario : IScenario
 
             bytes = GC.GetAllocatedBytesForCurrentThread();
             start = Stopwatch.GetTimestamp();
-            bare.Step();
+            bare.Step(StepSeconds);
             bareMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bareAlloc += GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
 
         engine.CheckSpeeds();
-        return (Median(engineMs), Median(bareMs), engineAlloc / Measured, bareAlloc / Measured);
+        return (Stats.Median(engineMs), Stats.Median(bareMs), engineAlloc / Measured, bareAlloc / Measured);
     }
 
     /// <summary>Positions on a grid inside a box of 4:5 that the balls cover to 15 %, with seeded directions.</summary>
@@ -108,12 +106,6 @@ internal sealed class PhysicsScenario : IScenario
         }
 
         return starts;
-    }
-
-    private static double Median(double[] values)
-    {
-        Array.Sort(values);
-        return values[values.Length / 2];
     }
 
     /// <summary>The engine side: scene objects with bodies, colliders and the game's four contact streams.</summary>
@@ -191,47 +183,20 @@ internal sealed class PhysicsScenario : IScenario
     }
 
     /// <summary>The same walls and balls on a bare world.</summary>
-    private sealed class BareBox
+    private static BareWorld BareBox((Vector2 Position, Vector2 Velocity)[] starts, float width, float height)
     {
-        private readonly World _world = new(AVector2.Zero);
-        private readonly List<Body> _balls = [];
-
-        public BareBox((Vector2 Position, Vector2 Velocity)[] starts, float width, float height)
+        var bare = new BareWorld(Speed);
+        foreach (var (centre, size) in Walls(width, height))
         {
-            foreach (var (centre, size) in Walls(width, height))
-            {
-                var wall = _world.CreateBody(new AVector2(centre.X, centre.Y), 0f, BodyType.Static);
-                var fixture = wall.CreateRectangle(size.X, size.Y, 1f, AVector2.Zero);
-                fixture.Friction = 0.2f;
-            }
-
-            foreach (var (position, velocity) in starts)
-            {
-                var ball = _world.CreateBody(new AVector2(position.X, position.Y), 0f, BodyType.Dynamic);
-                var fixture = ball.CreateCircle(Radius, 1f / (MathF.PI * Radius * Radius));
-                fixture.Friction = 0f;
-                fixture.Restitution = 1f;
-                ball.FixedRotation = true;
-                ball.IsBullet = true;
-                ball.Mass = 1f;
-                ball.LinearVelocity = new AVector2(velocity.X, velocity.Y);
-                _balls.Add(ball);
-            }
+            bare.AddBox(centre, size);
         }
 
-        public void Step()
+        foreach (var (position, velocity) in starts)
         {
-            _world.Step(StepSeconds);
-            foreach (var ball in _balls)
-            {
-                var v = ball.LinearVelocity;
-                var length = v.Length();
-                if (length > 1e-5f)
-                {
-                    ball.LinearVelocity = v * (Speed / length);
-                }
-            }
+            bare.AddBall(position, velocity, Radius);
         }
+
+        return bare;
     }
 
     /// <summary>Four one-unit-thick walls around the box, overlapping at the corners.</summary>

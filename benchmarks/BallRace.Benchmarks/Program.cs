@@ -4,7 +4,9 @@ var scenarios = new Dictionary<string, IScenario>(StringComparer.Ordinal)
 {
     ["store"] = new StoreScenario(),
     ["physics"] = new PhysicsScenario(),
+    ["scale"] = new ScaleScenario(),
     ["soak"] = new SoakScenario(),
+    ["headless"] = new HeadlessScenario(),
 };
 
 if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var scenario))

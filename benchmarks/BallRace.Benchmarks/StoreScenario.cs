@@ -43,9 +43,9 @@ internal sealed class StoreScenario : IScenario
             Console.WriteLine(JsonSerializer.Serialize(new
             {
                 scenario = "store",
-                write_us = Math.Round(Percentile(writes, 0.5), 3),
-                write_p99_us = Math.Round(Percentile(writes, 0.99), 3),
-                read_us = Math.Round(Percentile(reads, 0.5), 5),
+                write_us = Math.Round(Stats.Percentile(writes, 0.5), 3),
+                write_p99_us = Math.Round(Stats.Percentile(writes, 0.99), 3),
+                read_us = Math.Round(Stats.Percentile(reads, 0.5), 5),
             }));
             return 0;
         }
@@ -55,7 +55,7 @@ internal sealed class StoreScenario : IScenario
         }
     }
 
-    /// <summary>Microseconds of each committed write, sorted.</summary>
+    /// <summary>Microseconds of each committed write.</summary>
     private static double[] MeasureWrites(IKeyValueStore store, string[] keys)
     {
         for (var i = 0; i < WarmUp; i++)
@@ -71,11 +71,10 @@ internal sealed class StoreScenario : IScenario
             micros[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
 
-        Array.Sort(micros);
         return micros;
     }
 
-    /// <summary>Microseconds per read, one figure per batch (a single read is below the timer's grain), sorted.</summary>
+    /// <summary>Microseconds per read, one figure per batch (a single read is below the timer's grain).</summary>
     private static double[] MeasureReads(IKeyValueStore store, string[] keys)
     {
         var sum = 0L;
@@ -94,11 +93,6 @@ internal sealed class StoreScenario : IScenario
         GC.KeepAlive(sum);
 
         // The first batch is the warm-up.
-        micros = micros[1..];
-        Array.Sort(micros);
-        return micros;
+        return micros[1..];
     }
-
-    private static double Percentile(double[] sorted, double fraction) =>
-        sorted[(int)Math.Min(sorted.Length - 1, Math.Round(fraction * (sorted.Length - 1)))];
 }

@@ -152,4 +152,30 @@ public sealed class ColliderTests : PhysicsTestBase
         Assert.True(contacts > 0);
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>Turning or moving a body by code moves its shape with it; only a change of the shape itself rebuilds it.</summary>
+    [Theory]
+    [InlineData(BodyType2D.Static, "box")]
+    [InlineData(BodyType2D.Kinematic, "box")]
+    [InlineData(BodyType2D.Static, "circle off centre")]
+    public void A_body_turned_by_code_keeps_its_shape(BodyType2D type, string shape)
+    {
+        var obj = new SceneObject("Paddle");
+        obj.Transform.Position = new Vector3(1.3f, -0.7f, 0f);
+        obj.AddComponent<Body2D>().BodyType = type;
+        Collider2D collider = shape == "box"
+            ? obj.AddComponent<BoxCollider2D>()
+            : obj.AddComponent<CircleCollider2D>();
+        collider.Offset = shape == "box" ? Vector2.Zero : new Vector2(0.4f, 0.1f);
+        Host.Step();
+        var fixture = collider.Fixture;
+        Assert.NotNull(fixture);
+        for (var i = 1; i <= 120; i++)
+        {
+            obj.Transform.EulerAngles = new Vector3(0f, 0f, i * 3.7f);
+            obj.Transform.Position += new Vector3(0.013f, 0f, 0f);
+            Host.Step();
+            Assert.Same(fixture, collider.Fixture);
+        }
+    }
 }
