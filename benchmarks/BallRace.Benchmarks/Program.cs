@@ -6,6 +6,7 @@ var scenarios = new Dictionary<string, IScenario>(StringComparer.Ordinal)
     ["physics"] = new PhysicsScenario(),
     ["scale"] = new ScaleScenario(),
     ["soak"] = new SoakScenario(),
+    ["window"] = new WindowScenario(),
     ["headless"] = new HeadlessScenario(),
 };
 

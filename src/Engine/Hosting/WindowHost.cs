@@ -33,6 +33,15 @@ public sealed class WindowHost
         _passes.Add(new WorldRenderPass());
     }
 
+    /// <summary>
+    /// Frames follow one another as fast as they are drawn instead of at the target rate; a fixed clock still
+    /// advances one target-rate step per frame. For benchmarks of the host.
+    /// </summary>
+    public bool Unpaced { get; init; }
+
+    /// <summary>Raised after each frame has been drawn and shown; benchmarks time the host with it.</summary>
+    public event Action? FramePresented;
+
     public void AddPass(IRenderPass pass) => _passes.Add(pass);
 
     /// <summary>Saves the picture of frame <paramref name="frame"/> (counted from 1) as a PNG.</summary>
@@ -61,11 +70,12 @@ public sealed class WindowHost
             while (!Raylib.WindowShouldClose() && (maxFrames is null || frames < maxFrames))
             {
                 var fps = _runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate : 60;
-                Raylib.SetTargetFPS(fps);
+                Raylib.SetTargetFPS(Unpaced ? 0 : fps);
                 PointerInput.Set(_pointer.Read(_runtime.Time.FrameCount + 1));
                 _runtime.Frame(fixedClock ? 1.0 / fps : Raylib.GetFrameTime());
                 Draw();
                 frames++;
+                FramePresented?.Invoke();
                 if (_shots.TryGetValue(_runtime.Time.FrameCount, out var shot))
                 {
                     SaveScreenshot(shot);
