@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -167,19 +168,34 @@ public sealed class ContentCatalog
 
         using var document = ContentLoader.Parse("Content/Project.json", File.ReadAllText(file));
         var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new ContentException("Content/Project.json: expected an object");
+        }
+
         if (root.TryGetProperty("scenes", out var scenes))
         {
+            if (scenes.ValueKind != JsonValueKind.Array)
+            {
+                throw new ContentException("Content/Project.json: scenes: expected an array of names");
+            }
+
             foreach (var scene in scenes.EnumerateArray())
             {
-                _buildList.Add(scene.GetString() ?? throw new ContentException("Content/Project.json: scenes: names must be strings"));
+                _buildList.Add(scene.ValueKind == JsonValueKind.String ? scene.GetString()! : throw new ContentException("Content/Project.json: scenes: names must be strings"));
             }
         }
 
         if (root.TryGetProperty("layers", out var layers))
         {
+            if (layers.ValueKind != JsonValueKind.Object)
+            {
+                throw new ContentException("Content/Project.json: layers: expected an object of names and numbers");
+            }
+
             foreach (var layer in layers.EnumerateObject())
             {
-                _layers[layer.Name] = layer.Value.TryGetInt32(out var number) && number is >= 0 and <= 31
+                _layers[layer.Name] = layer.Value.ValueKind == JsonValueKind.Number && layer.Value.TryGetInt32(out var number) && number is >= 0 and <= 31
                     ? number
                     : throw new ContentException($"Content/Project.json: layers.{layer.Name}: expected 0 to 31");
             }

@@ -77,7 +77,7 @@ internal sealed class ContentLoader
 
     private DataAsset LoadDataAsset(JsonElement root)
     {
-        var typeName = root.GetProperty("$type").GetString() ?? string.Empty;
+        var typeName = ReadText(root.GetProperty("$type"), "$type");
         var type = ResolveType(typeName, typeof(DataAsset), typeName);
         var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
         asset.SetNameUnchecked(Path.GetFileNameWithoutExtension(_file));
@@ -93,12 +93,14 @@ internal sealed class ContentLoader
             throw Fail(parentPath ?? "(root)", "an object node must be a JSON object");
         }
 
-        var name = node.TryGetProperty("name", out var nameNode) ? nameNode.GetString() ?? string.Empty : "New Object";
+        var name = !node.TryGetProperty("name", out var nameNode) ? "New Object"
+            : nameNode.ValueKind == JsonValueKind.Null ? string.Empty
+            : ReadText(nameNode, $"{parentPath ?? "(root)"}.name");
         var path = parentPath is null ? name : $"{parentPath}/{name}";
         SceneObject obj;
         if (node.TryGetProperty("template", out var templateNode))
         {
-            var templatePath = templateNode.GetString() ?? string.Empty;
+            var templatePath = ReadText(templateNode, path + ".template");
             if (_catalog.LoadAsset(templatePath) is not SceneObject template)
             {
                 throw Fail(path, $"template \"{templatePath}\" not found");
@@ -120,7 +122,7 @@ internal sealed class ContentLoader
                 case "name" or "template" or "components" or "children" or "id" or "transformId" or "transformType":
                     break;
                 case "tag":
-                    obj.Tag = value.GetString() ?? SceneObject.DefaultTag;
+                    obj.Tag = value.ValueKind == JsonValueKind.Null ? SceneObject.DefaultTag : ReadText(value, path + ".tag");
                     break;
                 case "layer":
                     obj.Layer = ReadLayer(value, path);
@@ -137,6 +139,8 @@ internal sealed class ContentLoader
                 case "scale":
                     obj.Transform.LocalScale = (Vector3)ReadValue(value, typeof(Vector3), path + ".scale")!;
                     break;
+                case "transform" when value.ValueKind != JsonValueKind.Object:
+                    throw Fail(path + ".transform", $"expected an object, got {value.ValueKind}");
                 case "transform":
                     _fieldWork.Add((obj.Transform, path + ".transform", value));
                     break;
@@ -149,7 +153,7 @@ internal sealed class ContentLoader
         Register(node, obj.Transform, path, "transformId");
         if (node.TryGetProperty("components", out var components))
         {
-            foreach (var componentNode in components.EnumerateArray())
+            foreach (var componentNode in ReadArray(components, path + ".components"))
             {
                 AddComponent(obj, componentNode, path);
             }
@@ -157,7 +161,7 @@ internal sealed class ContentLoader
 
         if (node.TryGetProperty("children", out var children))
         {
-            foreach (var childNode in children.EnumerateArray())
+            foreach (var childNode in ReadArray(children, path + ".children"))
             {
                 var child = BuildNode(childNode, path);
                 obj.Transform.AttachChildUnchecked(child.Transform);
@@ -174,13 +178,18 @@ internal sealed class ContentLoader
             return new Transform();
         }
 
-        var type = ResolveType(typeNode.GetString() ?? string.Empty, typeof(Transform), path + ".transformType");
+        var type = ResolveType(ReadText(typeNode, path + ".transformType"), typeof(Transform), path + ".transformType");
         return (Transform)Activator.CreateInstance(type, nonPublic: true)!;
     }
 
     private void AddComponent(SceneObject obj, JsonElement node, string path)
     {
-        if (!node.TryGetProperty("type", out var typeNode) || typeNode.GetString() is not { Length: > 0 } typeName)
+        if (node.ValueKind != JsonValueKind.Object)
+        {
+            throw Fail(path + ".components", "a component must be a JSON object");
+        }
+
+        if (!node.TryGetProperty("type", out var typeNode) || ReadText(typeNode, path + ".type") is not { Length: > 0 } typeName)
         {
             throw Fail(path, "a component needs a \"type\"");
         }
@@ -228,7 +237,7 @@ internal sealed class ContentLoader
             return;
         }
 
-        var id = idNode.GetString() ?? string.Empty;
+        var id = ReadText(idNode, $"{path}.{key}");
         if (!_ids.TryAdd(id, obj))
         {
             throw Fail(path, $"duplicate id \"{id}\"");
@@ -475,8 +484,7 @@ internal sealed class ContentLoader
         var actual = type;
         if (value.TryGetProperty("$type", out var typeNode))
         {
-            var name = typeNode.GetString() ?? string.Empty;
-            actual = ResolveType(name, type, path);
+            actual = ResolveType(ReadText(typeNode, path + ".$type"), type, path);
         }
 
         if (!SerializedFields.IsSerializableType(actual) || actual.IsAbstract)
@@ -548,7 +556,13 @@ internal sealed class ContentLoader
 
     private object ParseEnum(string text, Type type, string path)
     {
-        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        var parts = text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+        {
+            throw Fail(path, $"unknown value \"{text}\"");
+        }
+
+        foreach (var part in parts)
         {
             if (!Enum.IsDefined(type, part))
             {
@@ -580,6 +594,12 @@ internal sealed class ContentLoader
 
         throw Fail(path + ".layer", $"unknown layer {value.GetRawText()}");
     }
+
+    private string ReadText(JsonElement value, string path) =>
+        value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Fail(path, $"expected a string, got {value.ValueKind}");
+
+    private JsonElement.ArrayEnumerator ReadArray(JsonElement value, string path) =>
+        value.ValueKind == JsonValueKind.Array ? value.EnumerateArray() : throw Fail(path, $"expected an array, got {value.ValueKind}");
 
     private ContentException Fail(string path, string message, string? field = null) =>
         new(field is null ? $"{_file}: {path}: {message}" : $"{_file}: {path}.{field}: {message}");

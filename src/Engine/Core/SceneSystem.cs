@@ -1,3 +1,5 @@
+using Engine.Assets;
+
 namespace Engine.Core;
 
 /// <summary>Loaded scenes, the persistent scene, the build list, queued loads and the scene events.</summary>
@@ -133,7 +135,16 @@ internal sealed class SceneSystem
             ActiveSceneData = next;
         }
 
-        _runtime.Content.BuildScene(next.Name, new Scene(next));
+        try
+        {
+            _runtime.Content.BuildScene(next.Name, new Scene(next));
+        }
+        catch (ContentException e)
+        {
+            // A scene that cannot be read is logged and stays empty; the frame loop goes on.
+            Log.Error(e.Message);
+        }
+
         Raise(LoadedHandlers, new Scene(next), mode);
         if (!ReferenceEquals(previous, ActiveSceneData))
         {

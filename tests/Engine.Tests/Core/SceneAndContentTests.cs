@@ -110,12 +110,22 @@ public sealed class SceneAndContentTests : IDisposable
     [InlineData("""{ "name": "T", "components": [ { "type": "Probe", "_label": 5 } ] }""", "Content/Resources/Bad.json: T.Probe._label: expected a string, got Number")]
     [InlineData("""{ "name": "T", "components": [ { "type": "Probe", "_partner": { "$ref": "ghost" } } ] }""", "Content/Resources/Bad.json: T.Probe._partner: dangling reference \"ghost\"")]
     [InlineData("""{ "name": "T", "layer": "Lava" }""", "Content/Resources/Bad.json: T.layer: unknown layer \"Lava\"")]
+    [InlineData("""{ "name": "T", "components": [ { "type": "SpriteRenderer", "_drawMode": "" } ] }""", "Content/Resources/Bad.json: T.SpriteRenderer._drawMode: unknown value \"\"")]
+    [InlineData("""{ "name": ["T"] }""", "Content/Resources/Bad.json: (root).name: expected a string, got Array")]
+    [InlineData("""{ "name": "T", "components": { "type": "Probe" } }""", "Content/Resources/Bad.json: T.components: expected an array, got Object")]
+    [InlineData("""{ "name": "T", "children": [ { "name": "C", "components": [ "Probe" ] } ] }""", "Content/Resources/Bad.json: T/C.components: a component must be a JSON object")]
+    [InlineData("""{ "name": "T", "components": [ { "type": { "name": "Probe" } } ] }""", "Content/Resources/Bad.json: T.type: expected a string, got Object")]
+    [InlineData("""{ "name": "T", "id": 7 }""", "Content/Resources/Bad.json: T.id: expected a string, got Number")]
+    [InlineData("""{ "name": "T", "transform": [] }""", "Content/Resources/Bad.json: T.transform: expected an object, got Array")]
+    [InlineData("""{ "$type": 5 }""", "Content/Resources/Bad.json: $type: expected a string, got Number")]
+    [InlineData("""{ "$type": "NoSuchData" }""", "Content/Resources/Bad.json: NoSuchData: type \"NoSuchData\" is not a known DataAsset")]
+    [InlineData("""{ "name": "T", "components": [ """, "Content/Resources/Bad.json: not valid JSON: ")]
     public void A_bad_file_fails_naming_file_object_path_and_field(string json, string message)
     {
         Start();
         Write("Resources/Bad.json", json);
-        var error = Assert.Throws<ContentException>(() => Resources.Load<SceneObject>("Bad"));
-        Assert.Equal(message, error.Message);
+        var error = Assert.Throws<ContentException>(() => Resources.Load<EngineObject>("Bad"));
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
