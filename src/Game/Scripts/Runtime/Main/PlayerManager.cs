@@ -127,6 +127,10 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
+
+        // Cancelled before it is disposed: disposing unlinks it from the controller's token, whose cancellation
+        // comes after this step, and the loops would go on firing from the destroyed launchers.
+        _loopCts?.Cancel();
         _loopCts?.Dispose();
     }
 

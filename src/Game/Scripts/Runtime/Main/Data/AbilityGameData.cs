@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using BallRace.Runtime.Manager;
 using Engine.Core;
+using EngineRuntime = Engine.Core.Runtime;
 
 namespace BallRace.Runtime.Main.Data;
 
@@ -18,7 +20,8 @@ public sealed class AbilityGameData
     private const float CreateTimeStep = 0.25f;
     private const float MinCreateTime = 0.2f;
 
-    private static AbilityGameData? _abilityGameData;
+    // One per run of the engine: a runtime started after another in the same process reads its own save store.
+    private static readonly ConditionalWeakTable<EngineRuntime, AbilityGameData> PerRun = [];
 
     private int _createTimeLevel = 1;
     private int _shootSpeedLevel = 1;
@@ -42,8 +45,8 @@ public sealed class AbilityGameData
     /// <summary>Bought and priced, but read by nothing.</summary>
     public int inGameCoin => _inGameCoin;
 
-    /// <summary>The shared instance; made and loaded by the first call, kept across scene loads and never reloaded.</summary>
-    public static AbilityGameData GetData() => _abilityGameData ??= new AbilityGameData();
+    /// <summary>The shared instance of the run; made and loaded by its first call, kept across scene loads and never reloaded.</summary>
+    public static AbilityGameData GetData() => PerRun.GetValue(EngineRuntime.Require(), static _ => new AbilityGameData());
 
     /// <summary>Reads the levels, as stored and unclamped, and computes every value and cost.</summary>
     public void Initialize()
