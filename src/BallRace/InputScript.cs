@@ -65,7 +65,7 @@ internal sealed class InputScript
                         _ => pointer.Release(frame, point),
                     };
                     break;
-                case "screenshot" when words.Length == 3:
+                case "screenshot" when words.Length == 3 && words[2].IndexOfAny(Path.GetInvalidPathChars()) < 0:
                     shots.Add((frame, Path.GetFullPath(words[2], baseDir)));
                     break;
                 default:

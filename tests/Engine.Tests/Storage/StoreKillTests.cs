@@ -17,7 +17,7 @@ public sealed class StoreKillTests : IDisposable
     public void A_writer_killed_mid_loop_leaves_its_last_committed_values()
     {
         var counter = 0;
-        for (var round = 0; round < 8; round++)
+        for (var round = 0; round < 24; round++)
         {
             var (firstAck, lastAck) = RunWriterAndKill(acksToRead: 1 + (round * 97 % 400));
             Assert.Equal(counter + 1, firstAck);

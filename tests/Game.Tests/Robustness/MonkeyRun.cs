@@ -13,7 +13,7 @@ namespace Game.Tests.Robustness;
 /// <summary>A run of the real game, headless on the fixed clock, played by a seeded random finger.</summary>
 internal sealed class MonkeyRun : IDisposable
 {
-    public MonkeyRun(int seed, MemoryKeyValueStore? store = null)
+    public MonkeyRun(int seed, IKeyValueStore? store = null)
     {
         Log.AddSink(Logs);
         EngineRandom.InitState(seed);
@@ -26,7 +26,7 @@ internal sealed class MonkeyRun : IDisposable
 
     public CaptureLogSink Logs { get; } = new();
 
-    public MemoryKeyValueStore Store { get; }
+    public IKeyValueStore Store { get; }
 
     public MonkeyFinger Finger { get; }
 

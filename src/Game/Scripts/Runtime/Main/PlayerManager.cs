@@ -161,7 +161,9 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
     private void GetCoin(int getCoin, Vector3 position)
     {
         var save = SaveManager.instance!;
-        save.cashCoin += getCoin;
+
+        // Only an edited save gets near the top, but there the balance stays rather than wrapping round to a debt.
+        save.cashCoin = (int)Math.Clamp((long)save.cashCoin + getCoin, int.MinValue, int.MaxValue);
         var label = textGetCoinPooler!.Create();
         label.Content = string.Format(CultureInfo.CurrentCulture, CoinTextFormat, getCoin);
         label.SetParent(_canvas, false);
