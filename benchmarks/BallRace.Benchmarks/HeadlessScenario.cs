@@ -11,8 +11,8 @@ namespace BallRace.Benchmarks;
 /// </summary>
 internal sealed class HeadlessScenario : IScenario
 {
-    private const int WarmUp = 3;
-    private const int Measured = 9;
+    private const int WarmUp = 5;
+    private const int Measured = 21;
     private const int MaxFrames = 60 * 600;
 
     public int Run(string[] args)
