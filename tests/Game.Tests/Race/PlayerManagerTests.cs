@@ -1,4 +1,5 @@
 using R3;
+using Engine.Core;
 using BallRace.Define;
 using BallRace.Runtime.Main;
 using Engine.UI;
@@ -26,5 +27,24 @@ public sealed class PlayerManagerTests : RaceTestBase
         Console.WriteLine($"label at {label.Transform.Position}, template at {PopUpTemplate.Transform.Position}");
         Host.Step(43);
         Assert.False(label.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_reload_mid_stage_ends_every_loop_and_no_old_launcher_fires_again()
+    {
+        StartLevel(6);
+        Host.Step(30);
+        var oldLaunchers = EngineObject.FindObjectsByType<ShootPoint>();
+        Assert.Equal(3, oldLaunchers.Length);
+        Runtime.Invoke(() =>
+        {
+            MainController.instance!.Retry();
+            return 0;
+        });
+        Host.Step(60 * 8);
+
+        Assert.All(oldLaunchers, l => Assert.True(l.IsDestroyed));
+        Assert.Equal(3, Logs.Entries.Count(e => e.Level == LogLevel.Info && e.Message == "LoopGameTask: キャンセルによる待機中断を検出しました。タスクを終了します。"));
+        Assert.Empty(Logs.Errors);
     }
 }

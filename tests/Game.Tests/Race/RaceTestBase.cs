@@ -11,10 +11,16 @@ public abstract class RaceTestBase : GameTestBase
 {
     protected void StartLevel(int level)
     {
+        BootLevel(level);
+        Click(StartButton);
+    }
+
+    /// <summary>Boots at a level and steps until the stage waits for its start button.</summary>
+    protected void BootLevel(int level)
+    {
         Store.SetInt(GlobalParams.SaveKey.PLAY_LEVEL_NO, level);
         Boot();
         Assert.True(Host.StepUntil(() => StartButton.SceneObject.ActiveInHierarchy, 30), "the start button did not appear");
-        Click(StartButton);
     }
 
     protected static Button StartButton =>
