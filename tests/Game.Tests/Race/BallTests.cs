@@ -1,7 +1,6 @@
 using System.Numerics;
 using BallRace.Define;
 using BallRace.Runtime.Main;
-using Engine.Async;
 using Engine.Core;
 using Engine.Physics2D;
 using Engine.Rendering;
@@ -18,19 +17,7 @@ public sealed class BallTests : RaceTestBase
 
     public BallTests() => BootLevel(1);
 
-    private ShootPoint Ready(float rotationZ = 0f, float bounciness = 1f)
-    {
-        var launcher = Launcher(Away, rotationZ, bounciness: bounciness);
-        launcher.Initialize(Config());
-        Host.Step();
-        return launcher;
-    }
-
-    private Player Fire(ShootPoint launcher, float speed = Speed) => Runtime.Invoke(() =>
-    {
-        launcher.ShootTask(speed, CancellationToken.None).Forget(launcher);
-        return launcher.playerPooler.createList[^1];
-    });
+    private ShootPoint Ready(float rotationZ = 0f, float bounciness = 1f) => Ready(Launcher(Away, rotationZ, bounciness: bounciness));
 
     /// <summary>A ball handed out and fired with no speed of its own, so it sits where it is put.</summary>
     private Player Resting(ShootPoint launcher)

@@ -1,6 +1,7 @@
 using BallRace.Define;
 using BallRace.Runtime.Main;
 using BallRace.Runtime.Main.UI;
+using Engine.Async;
 using Engine.Core;
 using Engine.UI;
 
@@ -28,6 +29,21 @@ public abstract class RaceTestBase : GameTestBase
             .GetValue(MainUIManager.instance!.GetUI<MainUI>())!;
 
     protected static PlayerManager Manager => PlayerManager.instance!;
+
+    /// <summary>Initialises a launcher as the player manager does, and lets its template ball wake up.</summary>
+    protected ShootPoint Ready(ShootPoint launcher, MainGame.Config? config = null)
+    {
+        launcher.Initialize(config ?? RacePieces.Config());
+        Host.Step();
+        return launcher;
+    }
+
+    /// <summary>One shot as the shooting loop makes it, on the frame loop's context; returns the ball fired.</summary>
+    protected Player Fire(ShootPoint launcher, float speed = 4.5f, CancellationToken ct = default) => Runtime.Invoke(() =>
+    {
+        launcher.ShootTask(speed, ct).Forget(launcher);
+        return launcher.playerPooler.createList[^1];
+    });
 
     protected static IEnumerable<Player> BallsInFlight()
     {
