@@ -1,5 +1,6 @@
 using BallRace.Define;
 using BallRace.Runtime.Main;
+using BallRace.Runtime.Main.Data;
 using BallRace.Runtime.Main.UI;
 using Engine.Async;
 using Engine.Core;
@@ -22,6 +23,9 @@ public abstract class RaceTestBase : GameTestBase
         Store.SetInt(GlobalParams.SaveKey.PLAY_LEVEL_NO, level);
         Boot();
         Assert.True(Host.StepUntil(() => StartButton.SceneObject.ActiveInHierarchy, 30), "the start button did not appear");
+
+        // The ability data is shared by the whole process; read this test's store, whatever ran before.
+        AbilityGameData.GetData().Initialize();
     }
 
     protected static Button StartButton =>
