@@ -4,6 +4,7 @@ var scenarios = new Dictionary<string, IScenario>(StringComparer.Ordinal)
 {
     ["store"] = new StoreScenario(),
     ["physics"] = new PhysicsScenario(),
+    ["race"] = new RaceScenario(),
 };
 
 if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var scenario))

@@ -34,6 +34,10 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
     private readonly List<Obstacle.Obstacle> _obstacleList = [];
     private readonly List<ShootPoint> _shootPointList = [];
     private readonly Subject<int> _onChangedPlayerClearCountEvent = new();
+
+    // Pop-ups repeat the same few texts and labels; both are made once so a goal allocates no string or closure.
+    private readonly Dictionary<int, string> _coinTexts = [];
+    private readonly Dictionary<RichText, Action> _labelReturns = [];
     private MainGame.StageData? _stageData;
     private MainGame.Config? _mainGameConfig;
     private int _playerClearCount;
@@ -163,7 +167,7 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
         var save = SaveManager.instance!;
         save.cashCoin += getCoin;
         var label = textGetCoinPooler!.Create();
-        label.Content = string.Format(CultureInfo.CurrentCulture, CoinTextFormat, getCoin);
+        label.Content = CoinText(getCoin);
         label.SetParent(_canvas, false);
         var screen = MainCamera.instance!.GetCamera()!.WorldToScreenPoint(position);
         label.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
@@ -175,9 +179,31 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
         Tweens.Sequence()
             .Append(rise)
             .AppendInterval(PopUpSeconds)
-            .AppendCallback(() => textGetCoinPooler.Pool(label))
+            .AppendCallback(LabelReturn(label))
             .SetUnscaled()
             .SetLink(SceneObject);
+    }
+
+    private string CoinText(int getCoin)
+    {
+        if (!_coinTexts.TryGetValue(getCoin, out var text))
+        {
+            text = string.Format(CultureInfo.CurrentCulture, CoinTextFormat, getCoin);
+            _coinTexts.Add(getCoin, text);
+        }
+
+        return text;
+    }
+
+    private Action LabelReturn(RichText label)
+    {
+        if (!_labelReturns.TryGetValue(label, out var action))
+        {
+            action = () => textGetCoinPooler!.Pool(label);
+            _labelReturns.Add(label, action);
+        }
+
+        return action;
     }
 
     private void Finished()
