@@ -3,6 +3,7 @@ using BallRace.Define;
 using BallRace.Runtime.Main;
 using BallRace.Runtime.Main.Data;
 using BallRace.Runtime.Main.Obstacle;
+using BallRace.Runtime.Main.UI;
 using Engine.Core;
 using Engine.Physics2D;
 using Engine.Tweening;
@@ -131,6 +132,11 @@ public sealed class PlayerManagerTests : RaceTestBase
         Assert.True(Manager.isFinished && Manager.isCleared);
         Assert.Equal(4, Store.GetInt(GlobalParams.SaveKey.CASH_COIN, 0));
         Assert.Equal(["<sprite name=\"coin-animation_0\"/>+2", "<sprite name=\"coin-animation_0\"/>+2"], Manager.textGetCoinPooler!.createList.Select(l => l.Content));
+
+        // The main screen counts up to the new balance.
+        Host.Step(30);
+        var balance = Get<RichText>(MainUIManager.instance!.GetUI<MainUI>()!, "_textCashCoin");
+        Assert.Equal("<sprite name=\"coin-animation_0\"/>4", balance.Content);
     }
 
     [Fact]
