@@ -127,6 +127,8 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
+        // Disposing alone would cut the link to the caller's token and leave the loops waiting for ever after a reload.
+        _loopCts?.Cancel();
         _loopCts?.Dispose();
     }
 
