@@ -132,6 +132,22 @@ public sealed class PlaySequenceTests : PlayTestBase
         Assert.Equal(next, MainController.instance!.levelNo);
     }
 
+    [Fact]
+    public void Retry_stays_live_over_the_cleared_screen_and_replays_the_level()
+    {
+        StartLevel(3);
+        Goal(Field<MainGame.StageData>(Game, "_stageData").maxPlayerClearCount);
+        Assert.True(Host.StepUntil(() => ClearedScreen.root.SceneObject.ActiveSelf, 60), "the cleared screen did not show");
+        CountLoads();
+
+        Click(RetryButton);
+        WaitForStart();
+
+        Assert.Equal(1, _loads);
+        Assert.Equal(3, MainController.instance!.levelNo);
+        Assert.False(ClearedScreen.root.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(5, true)] // stage 5 steers by dragging
