@@ -1,4 +1,5 @@
 using System.Reflection;
+using BallRace.Define;
 using BallRace.Runtime.Main;
 using BallRace.Runtime.Main.Data;
 using BallRace.Runtime.Main.UI;
@@ -29,7 +30,7 @@ public abstract class PlayTestBase : RaceTestBase
     /// <summary>Boots at a level and steps until the start button waits for its click.</summary>
     protected void BootToStart(int level = 1)
     {
-        Store.SetInt(BallRace.Define.GlobalParams.SaveKey.PLAY_LEVEL_NO, level);
+        Store.SetInt(GlobalParams.SaveKey.PLAY_LEVEL_NO, level);
         Boot();
         WaitForStart();
     }
