@@ -131,9 +131,7 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-
-        // Destroyed steps run before the unloading scene's tokens are cancelled, and disposing a linked source
-        // unlinks it from the play sequence's token: end the loops here, or a reload would leave them firing.
+        // Disposing alone would cut the link to the caller's token and leave the loops waiting for ever after a reload.
         _loopCts?.Cancel();
         _loopCts?.Dispose();
     }
