@@ -1,7 +1,5 @@
 using System.Reflection;
-using BallRace.Define;
 using BallRace.Runtime.Main;
-using BallRace.Runtime.Main.Data;
 using BallRace.Runtime.Main.UI;
 using Engine.Core;
 using Engine.UI;
@@ -9,13 +7,10 @@ using Game.Tests.Race;
 
 namespace Game.Tests.Play;
 
-/// <summary>The main scene as a player meets it, with the run-wide ability data read afresh from this test's store.</summary>
+/// <summary>The main scene as a player meets it.</summary>
 public abstract class PlayTestBase : RaceTestBase
 {
     private const BindingFlags AnyInstance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-
-    // The ability data lives for the whole process; upgrades bought here must not leak into other tests.
-    protected PlayTestBase() => ForgetAbilityData();
 
     protected static MainUI MainScreen => MainUIManager.instance!.GetUI<MainUI>()!;
 
@@ -26,17 +21,6 @@ public abstract class PlayTestBase : RaceTestBase
     protected static Button NextButton => Field<Button>(ClearedScreen, "_buttonNext");
 
     protected static MainGame Game => EngineObject.FindAnyObjectByType<MainGame>()!;
-
-    /// <summary>Boots at a level and steps until the start button waits for its click.</summary>
-    protected void BootToStart(int level = 1)
-    {
-        Store.SetInt(GlobalParams.SaveKey.PLAY_LEVEL_NO, level);
-        Boot();
-        WaitForStart();
-    }
-
-    protected void WaitForStart() =>
-        Assert.True(Host.StepUntil(() => StartButton.SceneObject.ActiveInHierarchy, 30), "the start button did not appear");
 
     /// <summary>Scores <paramref name="count"/> goals with a ball that is in flight, as the goal would.</summary>
     protected void Goal(int count)
@@ -53,16 +37,6 @@ public abstract class PlayTestBase : RaceTestBase
 
     protected static void SetField(object owner, string name, object? value) => FieldOf(owner, name).SetValue(owner, value);
 
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            ForgetAbilityData();
-        }
-
-        base.Dispose(disposing);
-    }
-
     private static FieldInfo FieldOf(object owner, string name)
     {
         for (var type = owner.GetType(); type is not null; type = type.BaseType)
@@ -75,7 +49,4 @@ public abstract class PlayTestBase : RaceTestBase
 
         throw new MissingFieldException(owner.GetType().Name, name);
     }
-
-    private static void ForgetAbilityData() =>
-        typeof(AbilityGameData).GetField("_abilityGameData", BindingFlags.Static | BindingFlags.NonPublic)!.SetValue(null, null);
 }

@@ -15,7 +15,7 @@ public sealed class BallTests : RaceTestBase
     private const float Speed = 4.5f;
     private static readonly Vector2 Away = new(100f, 0f);
 
-    public BallTests() => BootLevel(1);
+    public BallTests() => BootToStart(1);
 
     private ShootPoint Ready(float rotationZ = 0f, float bounciness = 1f) => Ready(Launcher(Away, rotationZ, bounciness: bounciness));
 

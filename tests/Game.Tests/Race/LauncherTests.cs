@@ -10,7 +10,7 @@ public sealed class LauncherTests : RaceTestBase
 {
     private static readonly Vector2 Away = new(100f, 0f);
 
-    public LauncherTests() => BootLevel(1);
+    public LauncherTests() => BootToStart(1);
 
     private static Vector2 Direction(float degrees) => new(-MathF.Sin(degrees * MathF.PI / 180f), MathF.Cos(degrees * MathF.PI / 180f));
 

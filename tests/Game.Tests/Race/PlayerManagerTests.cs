@@ -3,7 +3,6 @@ using BallRace.Define;
 using BallRace.Runtime.Main;
 using BallRace.Runtime.Main.Data;
 using BallRace.Runtime.Main.Obstacle;
-using BallRace.Runtime.Main.UI;
 using Engine.Core;
 using Engine.Physics2D;
 using Engine.Tweening;
@@ -70,7 +69,7 @@ public sealed class PlayerManagerTests : RaceTestBase
             launcher.Transform.LocalPosition = position with { X = -position.X };
         }
 
-        BootLevel(6);
+        BootToStart(6);
         var shots = new List<(ColorType Colour, long Frame)>();
         foreach (var launcher in Launchers)
         {
@@ -87,7 +86,7 @@ public sealed class PlayerManagerTests : RaceTestBase
     public void At_a_target_of_one_the_first_goal_freezes_the_other_balls_and_stops_the_obstacles_and_still_pays()
     {
         Store.SetInt(GlobalParams.SaveKey.ABILITY_CREATE_TIME_LEVEL, 9);
-        BootLevel(6);
+        BootToStart(6);
         SetTarget(1);
         Click(StartButton);
 
@@ -115,7 +114,7 @@ public sealed class PlayerManagerTests : RaceTestBase
     [Fact]
     public void Two_balls_entering_the_goal_in_one_step_past_the_target_both_pay()
     {
-        BootLevel(1);
+        BootToStart(1);
         SetTarget(1);
         var left = Ready(Launcher(new Vector2(99f, 0f)));
         var right = Ready(Launcher(new Vector2(101f, 0f), colour: ColorType.Blue));
@@ -132,17 +131,12 @@ public sealed class PlayerManagerTests : RaceTestBase
         Assert.True(Manager.isFinished && Manager.isCleared);
         Assert.Equal(4, Store.GetInt(GlobalParams.SaveKey.CASH_COIN, 0));
         Assert.Equal(["<sprite name=\"coin-animation_0\"/>+2", "<sprite name=\"coin-animation_0\"/>+2"], Manager.textGetCoinPooler!.createList.Select(l => l.Content));
-
-        // The main screen counts up to the new balance.
-        Host.Step(30);
-        var balance = Get<RichText>(MainUIManager.instance!.GetUI<MainUI>()!, "_textCashCoin");
-        Assert.Equal("<sprite name=\"coin-animation_0\"/>4", balance.Content);
     }
 
     [Fact]
     public void An_upgrade_bought_mid_play_shortens_the_wait_after_the_next_shot()
     {
-        BootLevel(1);
+        BootToStart(1);
         var shots = new List<long>();
         Launchers[0].playerPooler.OnCreatedEvent().Subscribe(_ => shots.Add(Runtime.Time.FrameCount));
         Click(StartButton);

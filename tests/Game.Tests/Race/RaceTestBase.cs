@@ -11,22 +11,25 @@ namespace Game.Tests.Race;
 /// <summary>Boots the game at a level and presses start, as a player would.</summary>
 public abstract class RaceTestBase : GameTestBase
 {
+    // The ability data lives for the whole process; each test reads its own store, and upgrades bought here do not leak.
+    protected RaceTestBase() => ForgetAbilityData();
+
     protected void StartLevel(int level)
     {
-        BootLevel(level);
+        BootToStart(level);
         Click(StartButton);
     }
 
-    /// <summary>Boots at a level and steps until the stage waits for its start button.</summary>
-    protected void BootLevel(int level)
+    /// <summary>Boots at a level and steps until the start button waits for its click.</summary>
+    protected void BootToStart(int level = 1)
     {
         Store.SetInt(GlobalParams.SaveKey.PLAY_LEVEL_NO, level);
         Boot();
-        Assert.True(Host.StepUntil(() => StartButton.SceneObject.ActiveInHierarchy, 30), "the start button did not appear");
-
-        // The ability data is shared by the whole process; read this test's store, whatever ran before.
-        AbilityGameData.GetData().Initialize();
+        WaitForStart();
     }
+
+    protected void WaitForStart() =>
+        Assert.True(Host.StepUntil(() => StartButton.SceneObject.ActiveInHierarchy, 30), "the start button did not appear");
 
     protected static Button StartButton =>
         (Button)typeof(MainUI).GetField("_buttonGameStart", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
@@ -49,6 +52,16 @@ public abstract class RaceTestBase : GameTestBase
         return launcher.playerPooler.createList[^1];
     });
 
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            ForgetAbilityData();
+        }
+
+        base.Dispose(disposing);
+    }
+
     protected static IEnumerable<Player> BallsInFlight()
     {
         foreach (var ball in EngineObject.FindObjectsByType<Player>())
@@ -59,4 +72,7 @@ public abstract class RaceTestBase : GameTestBase
             }
         }
     }
+
+    private static void ForgetAbilityData() =>
+        typeof(AbilityGameData).GetField("_abilityGameData", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!.SetValue(null, null);
 }
