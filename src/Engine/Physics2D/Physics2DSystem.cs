@@ -479,7 +479,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
 
     private void RebuildIfChanged(Collider2D collider, in BodyFrame frame)
     {
-        if (collider.ComputeGeometry(frame) != collider.Built)
+        if (!collider.ComputeGeometry(frame).NearlyEquals(collider.Built))
         {
             RebuildShape(collider);
         }
