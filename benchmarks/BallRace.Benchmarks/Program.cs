@@ -4,6 +4,7 @@ var scenarios = new Dictionary<string, IScenario>(StringComparer.Ordinal)
 {
     ["store"] = new StoreScenario(),
     ["physics"] = new PhysicsScenario(),
+    ["race"] = new RaceScenario(),
     ["scale"] = new ScaleScenario(),
     ["soak"] = new SoakScenario(),
     ["window"] = new WindowScenario(),

@@ -51,9 +51,17 @@ public abstract class GameTestBase : IDisposable
 
     public void Dispose()
     {
-        Runtime.Dispose();
-        Log.RemoveSink(Logs);
+        Dispose(true);
         GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            Runtime.Dispose();
+            Log.RemoveSink(Logs);
+        }
     }
 }
 

@@ -488,7 +488,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
 
     private void RebuildIfChanged(Collider2D collider, in BodyFrame frame)
     {
-        if (!collider.ComputeGeometry(frame).Matches(collider.Built))
+        if (!collider.ComputeGeometry(frame).NearlyEquals(collider.Built))
         {
             RebuildShape(collider);
         }

@@ -16,25 +16,16 @@ internal readonly record struct ShapeGeometry(Vector2 A, Vector2 B, Vector2 C, V
     public bool IsCircle => Radius > 0f;
 
     /// <summary>
-    /// The same shape up to the rounding of a trip through world space and back, which every turn or move of its
-    /// body makes: a shape carried along is not rebuilt, which would cost a new fixture and lose its contacts.
+    /// Whether two shapes differ by no more than rounding: a turning object recomputes its shape in the body's
+    /// frame every step, and an exact comparison would rebuild its fixture (and its contacts) each time.
     /// </summary>
-    public bool Matches(in ShapeGeometry other)
-    {
-        var tolerance = Tolerance * MathF.Max(1f, MathF.Max(Extent(), other.Extent()));
-        return Near(A, other.A, tolerance) && Near(B, other.B, tolerance) && Near(C, other.C, tolerance) && Near(D, other.D, tolerance)
-            && MathF.Abs(Radius - other.Radius) <= tolerance;
-    }
-
-    public float Area => IsCircle ? MathF.PI * Radius * Radius : 0.5f * (Cross(B - A, C - A) + Cross(C - A, D - A));
-
-    private const float Tolerance = 1e-5f;
-
-    private float Extent() => MathF.Max(MathF.Max(Largest(A), Largest(B)), MathF.Max(MathF.Max(Largest(C), Largest(D)), Radius));
-
-    private static float Largest(Vector2 v) => MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y));
+    public bool NearlyEquals(in ShapeGeometry other, float tolerance = 1e-4f) =>
+        Near(A, other.A, tolerance) && Near(B, other.B, tolerance) && Near(C, other.C, tolerance) && Near(D, other.D, tolerance)
+        && MathF.Abs(Radius - other.Radius) <= tolerance;
 
     private static bool Near(Vector2 u, Vector2 v, float tolerance) => MathF.Abs(u.X - v.X) <= tolerance && MathF.Abs(u.Y - v.Y) <= tolerance;
+
+    public float Area => IsCircle ? MathF.PI * Radius * Radius : 0.5f * (Cross(B - A, C - A) + Cross(C - A, D - A));
 
     private static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);
 }

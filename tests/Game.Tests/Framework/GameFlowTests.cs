@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Async;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Tweening;
 
 namespace Game.Tests.Framework;
 
@@ -25,6 +26,9 @@ public sealed class GameFlowTests : IDisposable
         catalog.AddSceneToBuild("Flow");
         catalog.RegisterScene("Flow", _ => BuildScene());
         _runtime = new Runtime(new RuntimeOptions { Content = catalog });
+
+        // The controller kills the scene's tweens when it goes, as in the game.
+        _runtime.AddSystem(new TweenSystem());
         _host = new HeadlessHost(_runtime);
     }
 

@@ -4,6 +4,7 @@ using BallRace.Runtime.Main;
 using BallRace.Runtime.Main.Data;
 using BallRace.Runtime.Manager;
 using Engine.Async;
+using Engine.Tweening;
 using Engine.Core;
 
 namespace Game.Tests.Framework;
@@ -72,6 +73,23 @@ public sealed class LevelProgressionTests : GameTestBase
         Host.Step(3);
         Assert.True(old.IsDestroyed);
         Assert.Equal(next, MainController.instance!.levelNo);
+    }
+
+    [Fact]
+    public void A_reload_kills_running_tweens_without_completing_them_and_leaves_value_motions()
+    {
+        Boot();
+        var completed = false;
+        var target = new SceneObject("kept");
+        EngineObject.DontDestroyOnLoad(target);
+        Tweens.Move(target.Transform, new System.Numerics.Vector3(5, 0, 0), 10f).OnComplete(() => completed = true);
+        var motion = Motions.Create(0f, 1f, 10f).Bind(static _ => { });
+        MainController.instance!.Retry();
+        Host.Step(2);
+        Assert.Equal(0, Tweens.ActiveCount);
+        Assert.False(completed);
+        Assert.True(motion.IsActive);
+        Assert.True(target.Transform.Position.X < 5f);
     }
 
     [Fact]

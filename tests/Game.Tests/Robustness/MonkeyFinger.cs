@@ -7,12 +7,13 @@ namespace Game.Tests.Robustness;
 
 /// <summary>
 /// A seeded random finger: taps, long presses and drags, half anywhere on the screen and half on a button that
-/// shows at that moment, so play moves on through the stages. The same seed on the same game makes the same
+/// shows at that moment (retry aside), so play moves on through the stages. The same seed on the same game makes the same
 /// moves, frame by frame.
 /// </summary>
 internal sealed class MonkeyFinger(int seed, int width = 540, int height = 960) : IPointerSource
 {
     private readonly Random _random = new(seed);
+    private readonly List<Button> _buttons = [];
     private bool _down;
     private int _holdLeft;
     private int _waitLeft;
@@ -58,13 +59,22 @@ internal sealed class MonkeyFinger(int seed, int width = 540, int height = 960) 
 
     private Vector2? AnyButton()
     {
-        var buttons = EngineObject.FindObjectsByType<Button>();
-        if (buttons.Length == 0)
+        _buttons.Clear();
+        foreach (var button in EngineObject.FindObjectsByType<Button>())
+        {
+            // Aimed presses leave retry to the presses anywhere, or play would seldom get past a stage.
+            if (button.SceneObject.Name != "RetryButton")
+            {
+                _buttons.Add(button);
+            }
+        }
+
+        if (_buttons.Count == 0)
         {
             return null;
         }
 
-        var rect = (UIRect)buttons[_random.Next(buttons.Length)].Transform;
+        var rect = (UIRect)_buttons[_random.Next(_buttons.Count)].Transform;
         var centre = rect.TransformPoint(new Vector3((new Vector2(0.5f) - rect.Pivot) * rect.Size, 0f));
         return new Vector2(centre.X, centre.Y);
     }

@@ -58,7 +58,7 @@ public sealed class PointerStormTests
         }
 
         Assert.True(run.Finger.Events > 2000, $"only {run.Finger.Events} presses and releases");
-        Assert.True(levelsCleared >= 3, $"only {levelsCleared} levels cleared");
+        Assert.True(levelsCleared >= 10, $"only {levelsCleared} levels cleared");
 
         // Speed is reset at every new contact; only a ball still pressed against a moving piece drifts meanwhile.
         Assert.True(offSpeed <= samples / 20, $"{offSpeed} of {samples} samples off the ball speed");

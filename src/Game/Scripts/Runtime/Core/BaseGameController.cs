@@ -1,6 +1,7 @@
 using BallRace.Custom.Core;
 using Engine.Async;
 using Engine.Core;
+using Engine.Tweening;
 
 namespace BallRace.Runtime.Core;
 
@@ -40,9 +41,11 @@ public abstract class BaseGameController<T1, T2> : SingletonBehaviour<T1>
         StartUpTask(DestroyCancellationToken).Forget(this);
     }
 
+    /// <summary>Kills every running tween without completing it (the scene is going), then clears the registration.</summary>
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
+        Tweens.KillAll();
         Destroy();
     }
 

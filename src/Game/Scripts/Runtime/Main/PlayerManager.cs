@@ -34,6 +34,10 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
     private readonly List<Obstacle.Obstacle> _obstacleList = [];
     private readonly List<ShootPoint> _shootPointList = [];
     private readonly Subject<int> _onChangedPlayerClearCountEvent = new();
+
+    // Pop-ups repeat the same few texts and labels; both are made once so a goal allocates no string or closure.
+    private readonly Dictionary<int, string> _coinTexts = [];
+    private readonly Dictionary<RichText, Action> _labelReturns = [];
     private MainGame.StageData? _stageData;
     private MainGame.Config? _mainGameConfig;
     private int _playerClearCount;
@@ -127,9 +131,7 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-
-        // Cancelled before it is disposed: disposing unlinks it from the controller's token, whose cancellation
-        // comes after this step, and the loops would go on firing from the destroyed launchers.
+        // Disposing alone would cut the link to the caller's token and leave the loops waiting for ever after a reload.
         _loopCts?.Cancel();
         _loopCts?.Dispose();
     }
@@ -165,7 +167,7 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
         // Only an edited save gets near the top, but there the balance stays rather than wrapping round to a debt.
         save.cashCoin = (int)Math.Clamp((long)save.cashCoin + getCoin, int.MinValue, int.MaxValue);
         var label = textGetCoinPooler!.Create();
-        label.Content = string.Format(CultureInfo.CurrentCulture, CoinTextFormat, getCoin);
+        label.Content = CoinText(getCoin);
         label.SetParent(_canvas, false);
         var screen = MainCamera.instance!.GetCamera()!.WorldToScreenPoint(position);
         label.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
@@ -177,9 +179,31 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
         Tweens.Sequence()
             .Append(rise)
             .AppendInterval(PopUpSeconds)
-            .AppendCallback(() => textGetCoinPooler.Pool(label))
+            .AppendCallback(LabelReturn(label))
             .SetUnscaled()
             .SetLink(SceneObject);
+    }
+
+    private string CoinText(int getCoin)
+    {
+        if (!_coinTexts.TryGetValue(getCoin, out var text))
+        {
+            text = string.Format(CultureInfo.CurrentCulture, CoinTextFormat, getCoin);
+            _coinTexts.Add(getCoin, text);
+        }
+
+        return text;
+    }
+
+    private Action LabelReturn(RichText label)
+    {
+        if (!_labelReturns.TryGetValue(label, out var action))
+        {
+            action = () => textGetCoinPooler!.Pool(label);
+            _labelReturns.Add(label, action);
+        }
+
+        return action;
     }
 
     private void Finished()

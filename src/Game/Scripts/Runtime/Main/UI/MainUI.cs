@@ -83,7 +83,7 @@ public sealed class MainUI : BaseMainUI<MainUI>
         base.OnFirstFrame();
         _stageProgressBar!.Value = 0f;
         ShowLevel();
-        _showCoin = ShowCoin;
+        _showCoin = ShowCountedCoin;
         ShowCoin(SaveManager.instance!.cashCoin);
         SaveManager.instance.OnChangedCashCoinEvent().Subscribe(this, static (coin, self) => self.CountCoin(coin)).AddTo(this);
         PlayerManager.instance!.OnChangedPlayerClearCountEvent().Subscribe(this, static (count, self) => self.ShowProgress(count)).AddTo(this);
@@ -96,6 +96,15 @@ public sealed class MainUI : BaseMainUI<MainUI>
         _countHandle.Cancel();
         var duration = Math.Clamp((value - _shownCashCoin - 1) / 9f, 0f, 1f) * CountSeconds;
         _countHandle = Motions.Create(_shownCashCoin, value, duration).Bind(_showCoin!).AddTo(this);
+    }
+
+    // The count repeats a value over several frames; only a new value needs a new text.
+    private void ShowCountedCoin(int coin)
+    {
+        if (coin != _shownCashCoin)
+        {
+            ShowCoin(coin);
+        }
     }
 
     private void ShowCoin(int coin)

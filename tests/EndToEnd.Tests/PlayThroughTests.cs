@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Engine.Hosting;
+using Microsoft.Data.Sqlite;
+using Raylib_cs;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The built game in its window, played from the start button through stage 1 to the next level by a scripted pointer.</summary>
+public sealed class PlayThroughTests : IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private const int StartFrame = 60;
+    private const int MidFrame = 300;
+
+    // Stage 1 clears about 500 frames after the start; the cleared screen follows half a second later.
+    private const int NextFrame = 900;
+    private const int LastFrame = 960;
+
+    private const string StartButton = "Canvas/MainUI/Root/StartButton";
+    private const string NextButton = "Canvas/ClearedUI/Root/Button";
+    private const string ProgressBar = "Canvas/MainUI/Root/Progress";
+
+    private static readonly (int X, int Y) Corner = (5, 5);
+    private static readonly (int R, int G, int B) ButtonGreen = (0x43, 0xA0, 0x47);
+    private static readonly (int R, int G, int B) Background = (0x1E, 0x2A, 0x3A);
+    private static readonly (int R, int G, int B) ProgressGreen = (0x66, 0xBB, 0x6A);
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("ballrace-e2e-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Stage_1_is_played_from_start_to_the_cleared_screen_and_next_moves_to_level_2()
+    {
+        Assert.True(DisplayProbe.CanOpenDisplay(), "No display: the end-to-end test opens the game's window; run it under xvfb-run (see README).");
+        using var layout = new SceneLayout(Path.Combine(AppContext.BaseDirectory, "Content", "Scenes", "Main.json"), Width, Height);
+        var start = layout.Centre(StartButton);
+        var next = layout.Centre(NextButton);
+        var script = Path.Combine(_dir, "play.txt");
+        File.WriteAllLines(script, [
+            Line($"screenshot {StartFrame - 1} start.png"),
+            Line($"click {StartFrame} {start.X} {start.Y}"),
+            Line($"screenshot {MidFrame} mid.png"),
+            Line($"screenshot {NextFrame - 1} cleared.png"),
+            Line($"click {NextFrame} {next.X} {next.Y}"),
+            Line($"screenshot {LastFrame - 1} level2.png"),
+        ]);
+
+        var data = Path.Combine(_dir, "data");
+        var (code, stdout, stderr) = RunGame("--data-dir", data, "--frames", Line($"{LastFrame}"), "--input-script", script, "--window", $"{Width}x{Height}");
+
+        Assert.True(code == 0, stderr);
+        Assert.EndsWith(Line($$"""{"frames":{{LastFrame}},"activeScene":"Main","errors":0}"""), stdout.TrimEnd(), StringComparison.Ordinal);
+        Assert.Equal(2, StoredInt(data, "PLAY_LEVEL_NO"));
+        Assert.True(StoredInt(data, "CASH_COIN") > 0, "no coins were paid");
+        var events = File.ReadAllLines(Path.Combine(data, "events.jsonl")).Select(Event).ToList();
+        Assert.Equal([("level_started", 1), ("level_completed", 1)], events);
+
+        var startPixel = layout.Pixel(start);
+        var barLeft = layout.Pixel(layout.Centre(ProgressBar) - new Vector2(170, 0));
+        var startShot = Colours("start.png", startPixel, Corner);
+        Assert.Equal(ButtonGreen, startShot[0]);
+        Assert.Equal(Background, startShot[1]);
+
+        // The start button is gone, the field shows through, and a goal has filled the bar's left end.
+        var midShot = Colours("mid.png", startPixel, barLeft);
+        Assert.NotEqual(ButtonGreen, midShot[0]);
+        Assert.Equal(ProgressGreen, midShot[1]);
+
+        // The field is dimmed under the cleared panel; the top bar is left clear.
+        var clearedShot = Colours("cleared.png", layout.Pixel(next), startPixel, Corner);
+        Assert.Equal(ButtonGreen, clearedShot[0]);
+        Assert.True(Brightness(clearedShot[1]) * 2 < Brightness(midShot[0]), $"the field at {clearedShot[1]} is not dimmed from {midShot[0]}");
+        Assert.Equal(Background, clearedShot[2]);
+
+        // The reloaded scene waits for its start again.
+        Assert.Equal(ButtonGreen, Colours("level2.png", startPixel)[0]);
+    }
+
+    private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    private (int Code, string Out, string Err) RunGame(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = _dir,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BallRace.dll"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)), "the game did not exit");
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static long StoredInt(string data, string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(data, "save.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar() is long value ? value : throw new InvalidOperationException($"{key} is not stored");
+    }
+
+    private static (string Name, int Level) Event(string line)
+    {
+        using var json = JsonDocument.Parse(line);
+        return (json.RootElement.GetProperty("event").GetString()!, json.RootElement.GetProperty("level").GetInt32());
+    }
+
+    /// <summary>The colours of a screenshot at the given pixels.</summary>
+    private (int R, int G, int B)[] Colours(string name, params (int X, int Y)[] pixels)
+    {
+        var path = Path.Combine(_dir, name);
+        Assert.True(File.Exists(path), $"no screenshot {name}");
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((Width, Height), (image.Width, image.Height));
+            return Array.ConvertAll(pixels, p => At(image, p));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static (int R, int G, int B) At(Image image, (int X, int Y) pixel)
+    {
+        var c = Raylib.GetImageColor(image, pixel.X, pixel.Y);
+        return (c.R, c.G, c.B);
+    }
+
+    private static int Brightness((int R, int G, int B) c) => c.R + c.G + c.B;
+}
