@@ -11,7 +11,8 @@ namespace BallRace.Benchmarks;
 /// </summary>
 internal sealed class HeadlessScenario : IScenario
 {
-    private const int WarmUp = 5;
+    // Plays are short: warming up by the clock gives the runtime's background compiler time to finish.
+    private const double WarmUpSeconds = 2;
     private const int Measured = 21;
     private const int MaxFrames = 60 * 600;
 
@@ -23,25 +24,28 @@ internal sealed class HeadlessScenario : IScenario
             return 2;
         }
 
-        var wall = new double[Measured];
-        var game = 0.0;
-        for (var i = 0; i < WarmUp + Measured; i++)
+        var warmUp = Stopwatch.StartNew();
+        while (warmUp.Elapsed.TotalSeconds < WarmUpSeconds)
         {
-            if (PlayStageOne() is not { } play)
+            if (PlayStageOne() is null)
             {
-                Console.Error.WriteLine("headless: stage 1 was not cleared");
-                return 1;
-            }
-
-            game = play.GameSeconds;
-            if (i >= WarmUp)
-            {
-                wall[i - WarmUp] = play.WallSeconds;
+                return NotCleared();
             }
         }
 
-        Array.Sort(wall);
-        var median = wall[Measured / 2];
+        var wall = new double[Measured];
+        var game = 0.0;
+        for (var i = 0; i < Measured; i++)
+        {
+            if (PlayStageOne() is not { } play)
+            {
+                return NotCleared();
+            }
+
+            (game, wall[i]) = play;
+        }
+
+        var median = Stats.Median(wall);
         Console.WriteLine(JsonSerializer.Serialize(new
         {
             scenario = "headless",
@@ -51,6 +55,12 @@ internal sealed class HeadlessScenario : IScenario
             speedup = Math.Round(game / median, 1),
         }));
         return 0;
+    }
+
+    private static int NotCleared()
+    {
+        Console.Error.WriteLine("headless: stage 1 was not cleared");
+        return 1;
     }
 
     /// <summary>Game and wall time from the start click to the target; null when the stage is not cleared.</summary>
@@ -63,6 +73,8 @@ internal sealed class HeadlessScenario : IScenario
             return null;
         }
 
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var time = session.Runtime.Time;
         var begin = time.TimeSinceStart;
         var start = Stopwatch.GetTimestamp();
