@@ -76,7 +76,7 @@ internal sealed class SoakScenario : IScenario
             var start = session.Runtime.Time.FrameCount;
             if (!session.PlayLevel(MaxFramesPerLevel) || !session.WaitForStart(MaxFramesToStart))
             {
-                Console.Error.WriteLine($"soak: game level {MainController.instance?.levelNo} (the {played + 1}th played) was not cleared in {MaxFramesPerLevel} frames");
+                Console.Error.WriteLine($"soak: play {played + 1} (game level {MainController.instance?.levelNo}) was not cleared in {MaxFramesPerLevel} frames");
                 break;
             }
 
