@@ -1,4 +1,3 @@
-using System.Numerics;
 using BallRace.Hosting;
 using Engine.Core;
 using Engine.Hosting;
@@ -42,10 +41,7 @@ public abstract class GameTestBase : IDisposable
     /// <summary>Clicks the centre of a UI element on the next frame and steps past the release.</summary>
     protected void Click(Component element)
     {
-        var rect = (UIRect)element.Transform;
-        var centre = (new Vector2(0.5f) - rect.Pivot) * rect.Size;
-        var screen = rect.TransformPoint(new Vector3(centre, 0f));
-        Pointer.Click(Runtime.Time.FrameCount + 1, new Vector2(screen.X, screen.Y));
+        Pointer.Click(Runtime.Time.FrameCount + 1, UIUtility.ScreenCenter((UIRect)element.Transform));
         Host.Step(2);
     }
 

@@ -19,6 +19,15 @@ public static class UIUtility
         return new Vector2(screen.X, screen.Y);
     }
 
+    /// <summary>The screen pixel at the centre of a rectangle on an overlay canvas, where a finger would press it.</summary>
+    public static Vector2 ScreenCenter(UIRect rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        var centre = (new Vector2(0.5f) - rect.Pivot) * rect.Size;
+        var screen = rect.TransformPoint(new Vector3(centre, 0f));
+        return new Vector2(screen.X, screen.Y);
+    }
+
     /// <summary>
     /// The point of the rectangle's plane under a screen pixel, in the rectangle's local units relative to its pivot.
     /// The pixel is cast along the camera's ray, or along +z with no camera. False, with (0, 0), when the ray misses
