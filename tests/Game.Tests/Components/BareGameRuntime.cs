@@ -50,17 +50,9 @@ public abstract class BareGameRuntime : IDisposable
 
     public void Dispose()
     {
-        Dispose(true);
+        Runtime.Dispose();
+        Log.RemoveSink(Logs);
+        Directory.Delete(_root, recursive: true);
         GC.SuppressFinalize(this);
-    }
-
-    protected virtual void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            Runtime.Dispose();
-            Log.RemoveSink(Logs);
-            Directory.Delete(_root, recursive: true);
-        }
     }
 }
