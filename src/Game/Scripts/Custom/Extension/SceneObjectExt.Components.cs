@@ -1,4 +1,5 @@
 using Engine.Core;
+using static BallRace.Custom.ComponentExt;
 
 namespace BallRace.Custom;
 
@@ -9,25 +10,25 @@ public static partial class SceneObjectExt
     public static T GetOrAddComponent<T>(this SceneObject self)
         where T : Component, new()
     {
-        var found = ComponentExt.Live(self).GetComponent<T>();
+        var found = Live(self).GetComponent<T>();
         return found != null ? found : self.AddComponent<T>();
     }
 
     /// <summary>The first component of a type given at run time, or a new one added when there is none.</summary>
     public static Component GetOrAddComponent(this SceneObject self, Type type)
     {
-        var found = ComponentExt.Live(self).GetComponent(type);
+        var found = Live(self).GetComponent(type);
         return found != null ? found : self.AddComponent(type);
     }
 
     public static bool HasComponent<T>(this SceneObject self)
-        where T : Component => ComponentExt.Live(self).GetComponent<T>() != null;
+        where T : Component => Live(self).GetComponent<T>() != null;
 
     /// <summary>Destroys the first <typeparamref name="T"/> at the end of the frame; an object without one is left as it is.</summary>
     public static SceneObject RemoveComponent<T>(this SceneObject self)
         where T : Component
     {
-        EngineObject.Destroy(ComponentExt.Live(self).GetComponent<T>());
+        EngineObject.Destroy(Live(self).GetComponent<T>());
         return self;
     }
 
@@ -35,7 +36,7 @@ public static partial class SceneObjectExt
     public static SceneObject RemoveComponentImmediate<T>(this SceneObject self)
         where T : Component
     {
-        EngineObject.DestroyImmediate(ComponentExt.Live(self).GetComponent<T>());
+        EngineObject.DestroyImmediate(Live(self).GetComponent<T>());
         return self;
     }
 
@@ -43,7 +44,7 @@ public static partial class SceneObjectExt
     public static SceneObject RemoveComponents<T>(this SceneObject self)
         where T : Component
     {
-        foreach (var component in ComponentExt.Live(self).GetComponents<T>())
+        foreach (var component in Live(self).GetComponents<T>())
         {
             EngineObject.Destroy(component);
         }
@@ -55,7 +56,7 @@ public static partial class SceneObjectExt
     public static SceneObject RemoveComponentsImmediate<T>(this SceneObject self)
         where T : Component
     {
-        foreach (var component in ComponentExt.Live(self).GetComponents<T>())
+        foreach (var component in Live(self).GetComponents<T>())
         {
             EngineObject.DestroyImmediate(component);
         }
@@ -67,7 +68,7 @@ public static partial class SceneObjectExt
     public static T[] GetComponentsInChildrenWithoutSelf<T>(this SceneObject self, bool includeInactive)
         where T : Component
     {
-        var all = ComponentExt.Live(self).GetComponentsInChildren<T>(includeInactive);
+        var all = Live(self).GetComponentsInChildren<T>(includeInactive);
         var below = new List<T>(all.Length);
         foreach (var component in all)
         {
@@ -90,15 +91,15 @@ public static partial class SceneObjectExt
 
     /// <summary>The first component that is a <typeparamref name="T"/>, an interface included; a script that failed to load never is.</summary>
     public static T? GetComponentInterface<T>(this SceneObject self)
-        where T : class => ComponentExt.Live(self).GetComponent<T>();
+        where T : class => Live(self).GetComponent<T>();
 
     public static T[] GetComponentInterfaces<T>(this SceneObject self)
-        where T : class => ComponentExt.Live(self).GetComponents<T>();
+        where T : class => Live(self).GetComponents<T>();
 
     /// <summary>The first <typeparamref name="T"/> on the object or below it, depth first.</summary>
     public static T? GetComponentInterfaceInChildren<T>(this SceneObject self, bool includeInactive = false)
-        where T : class => ComponentExt.Live(self).GetComponentInChildren<T>(includeInactive);
+        where T : class => Live(self).GetComponentInChildren<T>(includeInactive);
 
     public static T[] GetComponentInterfacesInChildren<T>(this SceneObject self, bool includeInactive = false)
-        where T : class => ComponentExt.Live(self).GetComponentsInChildren<T>(includeInactive);
+        where T : class => Live(self).GetComponentsInChildren<T>(includeInactive);
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using static BallRace.Custom.ComponentExt;
 
 namespace BallRace.Custom;
 
@@ -11,26 +12,26 @@ public static partial class SceneObjectExt
     public static bool IsNotNullOrInactive(this SceneObject? self) => !self.IsNullOrInactive();
 
     /// <summary>Whether a component slot reads as absent: the mark of a script that could not be loaded.</summary>
-    public static bool HasMissingScript(this SceneObject self) => IListExt.Any(ComponentExt.Live(self).Components, static slot => slot == null);
+    public static bool HasMissingScript(this SceneObject self) => IListExt.Any(Live(self).Components, static slot => slot == null);
 
     /// <summary>Switches the object to the opposite of its own active flag.</summary>
     public static SceneObject ReverseActive(this SceneObject self)
     {
-        ComponentExt.Live(self).SetActive(!self.ActiveSelf);
+        Live(self).SetActive(!self.ActiveSelf);
         return self;
     }
 
     /// <summary>Switches to the opposite of <paramref name="isActive"/>, then to it: an object already in that state is disabled and enabled again.</summary>
     public static SceneObject ToggleActive(this SceneObject self, bool isActive)
     {
-        ComponentExt.Live(self).SetActive(!isActive);
+        Live(self).SetActive(!isActive);
         self.SetActive(isActive);
         return self;
     }
 
     public static SceneObject SetLayer(this SceneObject self, int layer)
     {
-        ComponentExt.Live(self).Layer = layer;
+        Live(self).Layer = layer;
         return self;
     }
 
@@ -40,7 +41,7 @@ public static partial class SceneObjectExt
     /// <summary>The object, then every descendant depth first in sibling order, inactive ones included.</summary>
     public static SceneObject SetLayerRecursively(this SceneObject self, int layer)
     {
-        SetLayerBelow(ComponentExt.Live(self), layer);
+        SetLayerBelow(Live(self), layer);
         return self;
     }
 
@@ -49,14 +50,14 @@ public static partial class SceneObjectExt
 
     public static SceneObject SetName(this SceneObject self, string name)
     {
-        ComponentExt.Live(self).Name = name;
+        Live(self).Name = name;
         return self;
     }
 
     /// <summary>An empty or null tag stores "Untagged".</summary>
     public static SceneObject SetTag(this SceneObject self, string name)
     {
-        ComponentExt.Live(self).Tag = name;
+        Live(self).Tag = name;
         return self;
     }
 
@@ -65,27 +66,27 @@ public static partial class SceneObjectExt
 
     public static SceneObject DontDestroyOnLoad(this SceneObject self)
     {
-        EngineObject.DontDestroyOnLoad(ComponentExt.Live(self));
+        EngineObject.DontDestroyOnLoad(Live(self));
         return self;
     }
 
     /// <summary>Destroys the object and its subtree at the end of the frame.</summary>
     public static SceneObject Destroy(this SceneObject self)
     {
-        EngineObject.Destroy(ComponentExt.Live(self));
+        EngineObject.Destroy(Live(self));
         return self;
     }
 
     /// <summary>Destroys the object and its subtree after <paramref name="time"/> scaled seconds.</summary>
     public static SceneObject Destroy(this SceneObject self, float time)
     {
-        EngineObject.Destroy(ComponentExt.Live(self), time);
+        EngineObject.Destroy(Live(self), time);
         return self;
     }
 
     public static SceneObject DestroyImmediate(this SceneObject self, bool allowDestroyingAssets)
     {
-        EngineObject.DestroyImmediate(ComponentExt.Live(self), allowDestroyingAssets);
+        EngineObject.DestroyImmediate(Live(self), allowDestroyingAssets);
         return self;
     }
 
