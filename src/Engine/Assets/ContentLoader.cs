@@ -387,7 +387,7 @@ internal sealed class ContentLoader
             // A reference to an object where a component is wanted means that object's component.
             if (target is SceneObject obj && typeof(Component).IsAssignableFrom(type))
             {
-                target = FindComponent(obj, type) ?? throw Fail(path, $"\"{id}\" has no {type.Name}");
+                target = obj.GetComponent(type) ?? throw Fail(path, $"\"{id}\" has no {type.Name}");
             }
 
             return type.IsInstanceOfType(target) ? target : throw Fail(path, $"\"{id}\" is a {target.GetType().Name}, not a {type.Name}");
@@ -408,26 +408,13 @@ internal sealed class ContentLoader
 
             if (asset is SceneObject template && typeof(Component).IsAssignableFrom(type))
             {
-                asset = FindComponent(template, type);
+                asset = template.GetComponent(type);
             }
 
             return asset is not null && type.IsInstanceOfType(asset) ? asset : throw Fail(path, $"asset \"{assetPath}\" is missing or not a {type.Name}");
         }
 
         throw Fail(path, "expected {\"$ref\": id} or {\"$asset\": path}");
-    }
-
-    private static Component? FindComponent(SceneObject obj, Type type)
-    {
-        foreach (var component in obj.ComponentList)
-        {
-            if (type.IsInstanceOfType(component) && component is not MissingComponent)
-            {
-                return component;
-            }
-        }
-
-        return null;
     }
 
     private List<object?> ReadItems(JsonElement value, Type elementType, string path)

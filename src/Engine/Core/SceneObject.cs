@@ -1,3 +1,5 @@
+using System.Collections.ObjectModel;
+
 namespace Engine.Core;
 
 /// <summary>An object in a scene: a name, tag, layer, active flag, one transform and its components.</summary>
@@ -11,6 +13,7 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private HideFlags _hideFlags;
     private DestroySignal _destroySignal;
+    private ReadOnlyCollection<Component>? _componentView;
 
     /// <summary>A new active object at the root of the active scene.</summary>
     public SceneObject(string name = "New Object")
@@ -67,6 +70,19 @@ public sealed class SceneObject : EngineObject
     internal IReadOnlyList<Component> ComponentList => _components;
 
     public int ComponentCount => _components.Count;
+
+    /// <summary>
+    /// Every component slot in order, the transform first. A script that could not be loaded keeps its slot as a
+    /// placeholder that reads as absent (<c>== null</c>); typed lookups never return it.
+    /// </summary>
+    public ReadOnlyCollection<Component> Components
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _componentView ??= _components.AsReadOnly();
+        }
+    }
 
     public string Tag
     {
@@ -211,6 +227,22 @@ public sealed class SceneObject : EngineObject
             if (component is T match && component is not MissingComponent)
             {
                 return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component that is an instance of <paramref name="type"/> (an interface included), or null.</summary>
+    public Component? GetComponent(Type type)
+    {
+        ThrowIfDestroyed();
+        ArgumentNullException.ThrowIfNull(type);
+        foreach (var component in _components)
+        {
+            if (type.IsInstanceOfType(component) && component is not MissingComponent)
+            {
+                return component;
             }
         }
 

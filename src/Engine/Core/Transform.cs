@@ -63,16 +63,7 @@ public class Transform : Component
     public Vector3 Position
     {
         get => _parent is null ? ReadLocalPosition() : Vector3.Transform(ReadLocalPosition(), _parent.LocalToWorldMatrix);
-        set
-        {
-            if (_parent is null)
-            {
-                LocalPosition = value;
-                return;
-            }
-
-            LocalPosition = Matrix4x4.Invert(_parent.LocalToWorldMatrix, out var inverse) ? Vector3.Transform(value, inverse) : value;
-        }
+        set => LocalPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
     }
 
     public Quaternion Rotation
@@ -115,7 +106,20 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    /// <summary>
+    /// Inverts level by level, each as S⁺·R⁻¹·(p − T) with 1/s per axis and 0 for a zero axis, so a flat parent
+    /// (a 2D scale writes z = 0) still maps the other axes exactly instead of making the whole matrix singular.
+    /// </summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            var level = Matrix4x4.CreateTranslation(-ReadLocalPosition())
+                * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(_localRotation))
+                * Matrix4x4.CreateScale(InverseScale(_localScale));
+            return _parent is null ? level : _parent.WorldToLocalMatrix * level;
+        }
+    }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
@@ -409,6 +413,8 @@ public class Transform : Component
     }
 
     private static float SafeDivide(float value, float divisor) => divisor == 0f ? 0f : value / divisor;
+
+    private static Vector3 InverseScale(Vector3 scale) => new(SafeDivide(1f, scale.X), SafeDivide(1f, scale.Y), SafeDivide(1f, scale.Z));
 
     private static void MoveWithin<T>(List<T> list, T item, int index)
     {

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Hosting;
 
 /// <summary>
-/// Draws the world for each enabled camera in depth order: sprites, trails and particles, back to front by
+/// Draws the world for each enabled camera in depth order: sprites, trails, particles and world labels, back to front by
 /// sorting layer, order and engine order. Every vertex goes through the camera's view-projection, the same
 /// matrix world-to-screen uses, and is flipped once from the engine's bottom-left pixels to Raylib's top-left.
 /// Circles (round sprites and particles) are one quad of a circle texture each; trails are one strip each.
@@ -18,11 +19,15 @@ public sealed class WorldRenderPass : IRenderPass
 
     private readonly SpritePainter _painter = new();
     private readonly Vector2[] _disc = new Vector2[4];
+    private readonly LabelPainter _labels;
     private Vector3[] _edges = new Vector3[64];
     private Vector2[] _corners = new Vector2[64];
     private Texture2D? _circle;
+    private RaylibFonts? _fonts;
     private int _width;
     private int _height;
+
+    public WorldRenderPass() => _labels = new LabelPainter(_painter);
 
     public void Draw(Runtime runtime)
     {
@@ -72,6 +77,9 @@ public sealed class WorldRenderPass : IRenderPass
                             break;
                         case ParticleSystem particles:
                             DrawParticles(particles, viewProjection);
+                            break;
+                        case WorldRichText label:
+                            DrawLabel(label, viewProjection);
                             break;
                     }
                 }
@@ -151,6 +159,19 @@ public sealed class WorldRenderPass : IRenderPass
             SpriteDrawMode.Sliced when sprite.Border == Vector4.Zero => renderer.Size,
             _ => null,
         };
+    }
+
+    private void DrawLabel(WorldRichText label, Matrix4x4 viewProjection)
+    {
+        var color = Multiply(label.Color, label.MaterialTint);
+        if (color.a <= 0f)
+        {
+            return;
+        }
+
+        // Loaded at the first label drawn, once the window's graphics context exists.
+        _fonts ??= RaylibFonts.Load();
+        _labels.Draw(label.GetLayout(_fonts).Segments, label.Transform.LocalToWorldMatrix * viewProjection, color, _fonts, _width, _height);
     }
 
     private void DrawParticles(ParticleSystem particles, Matrix4x4 viewProjection)

@@ -139,4 +139,24 @@ public sealed class SceneAndContentTests : IDisposable
         Assert.Contains(_logs.Errors, e => e.Message.Contains("NoSuchScript", StringComparison.Ordinal));
         Assert.Null(Resources.Load<SceneObject>("Missing"));
     }
+
+    [Fact]
+    public void The_slot_view_keeps_the_placeholder_that_every_typed_lookup_skips()
+    {
+        Start();
+        Write("Resources/Partial.json", """{ "name": "T", "components": [ { "type": "NoSuchScript" }, { "type": "Probe" } ] }""");
+        var template = Resources.Load<SceneObject>("Partial")!;
+
+        var slots = template.Components;
+        Assert.Equal(3, slots.Count);
+        Assert.Same(template.Transform, slots[0]);
+        Assert.True(slots[1] == null);
+        Assert.Equal("NoSuchScript", Assert.IsType<MissingComponent>(slots[1]).TypeName);
+        Assert.Same(slots[2], template.GetComponent(typeof(Probe)));
+        Assert.Same(template.Transform, template.GetComponent(typeof(Component)));
+        Assert.Null(template.GetComponent(typeof(MissingComponent)));
+        Assert.Null(template.GetComponent(typeof(IDisposable)));
+        Assert.Throws<NotSupportedException>(() => ((IList<Component>)slots).Add(new MissingComponent()));
+        Assert.Throws<ArgumentNullException>(() => template.GetComponent(null!));
+    }
 }

@@ -70,5 +70,60 @@ public sealed class TransformTests : EngineTestBase
         Assert.Null(a.Transform.Find(""));
     }
 
+    // A 2D scale writes z = 0, which leaves the parent's matrix singular; the other axes must still invert exactly.
+    [Fact]
+    public void A_child_under_a_parent_with_a_zero_scale_axis_lands_where_it_is_asked()
+    {
+        var parent = FlatParent();
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent, false);
+
+        child.Transform.Position = new Vector3(12, 0, 0);
+
+        Assert.Equal(new Vector3(1, 0, 0), Round(child.Transform.LocalPosition));
+        Assert.Equal(new Vector3(12, 0, 0), Round(child.Transform.Position));
+        Assert.Equal(new Vector3(1, 0, 0), Round(parent.InverseTransformPoint(new Vector3(12, 0, 0))));
+    }
+
+    [Fact]
+    public void A_reparent_that_keeps_the_world_pose_keeps_it_under_a_parent_with_a_zero_scale_axis()
+    {
+        var parent = FlatParent();
+        var child = new SceneObject("child");
+        child.Transform.LocalPosition = new Vector3(14, 2, 0);
+
+        child.Transform.SetParent(parent, true);
+
+        Assert.Equal(new Vector3(14, 2, 0), Round(child.Transform.Position));
+        Assert.Equal(new Vector3(2, 1, 0), Round(child.Transform.LocalPosition));
+    }
+
+    [Fact]
+    public void World_to_local_inverts_a_turned_and_scaled_chain()
+    {
+        var root = new SceneObject("root").Transform;
+        root.LocalPosition = new Vector3(3, -1, 2);
+        root.LocalEulerAngles = new Vector3(10, 20, 30);
+        root.LocalScale = new Vector3(2, 0.5f, 3);
+        var mid = new SceneObject("mid").Transform;
+        mid.SetParent(root, false);
+        mid.LocalPosition = new Vector3(-4, 1, 0.5f);
+        mid.LocalEulerAngles = new Vector3(0, 45, 80);
+        mid.LocalScale = new Vector3(1.5f, 1, 0.25f);
+        var point = new Vector3(7, -2, 5);
+
+        Assert.Equal(Round(point), Round(mid.TransformPoint(mid.InverseTransformPoint(point))));
+        Assert.True(Matrix4x4.Invert(mid.LocalToWorldMatrix, out var expected));
+        Assert.Equal(Round(Vector3.Transform(point, expected)), Round(mid.InverseTransformPoint(point)));
+    }
+
+    private static Transform FlatParent()
+    {
+        var parent = new SceneObject("parent").Transform;
+        parent.LocalPosition = new Vector3(10, 0, 0);
+        parent.LocalScale = new Vector3(2, 2, 0);
+        return parent;
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 }

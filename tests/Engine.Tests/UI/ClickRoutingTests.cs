@@ -137,4 +137,25 @@ public sealed class ClickRoutingTests : UITestBase
         Assert.Equal(TaskStatus.Canceled, orphaned.Status);
         Assert.Equal(TaskStatus.Canceled, button.OnClickAsync(CancellationToken.None).Status);
     }
+
+    // A 2D scale writes z = 0; hit-testing must still find the rectangle's own centre.
+    [Fact]
+    public void A_rectangle_with_a_zero_z_scale_still_takes_a_click_at_its_centre()
+    {
+        var canvas = NewCanvas();
+        var clicks = new List<string>();
+        var button = NewButton(canvas.Transform, "Flat", Vector2.Zero, clicks);
+        var rect = (UIRect)button.Transform;
+        rect.LocalScale = new Vector3(1.1f, 1.1f, 0f);
+        Step();
+        var centre = UIUtility.ScreenCenter(rect);
+
+        Assert.True(UIUtility.RectangleContainsScreenPoint(rect, centre));
+        Assert.True(UIUtility.ScreenPointToLocalPointInRectangle(rect, centre, null, out var local));
+        Assert.Equal(0f, local.X, 3);
+        Assert.Equal(0f, local.Y, 3);
+
+        ClickAt(centre);
+        Assert.Equal(["Flat"], clicks);
+    }
 }

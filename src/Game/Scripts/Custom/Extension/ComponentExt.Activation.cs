@@ -46,7 +46,7 @@ public static partial class ComponentExt
         return self;
     }
 
-    // Null receivers fault on first use; a destroyed component must fault too, before anything changes.
-    private static T Live<T>(T self)
-        where T : Component => self.IsDestroyed ? throw new MissingObjectException($"The {typeof(T).Name} has been destroyed but is still being used.") : self;
+    // Null receivers fault on first use; a destroyed component or object must fault too, before anything is read or changed.
+    internal static T Live<T>(T self)
+        where T : EngineObject => self.IsDestroyed ? throw new MissingObjectException($"The {typeof(T).Name} has been destroyed but is still being used.") : self;
 }
