@@ -1,4 +1,5 @@
 using Engine.Animation;
+using static BallRace.Custom.ComponentExt;
 
 namespace BallRace.Custom;
 
@@ -13,35 +14,35 @@ public static class AnimatorExt
     public static Animator Play<T>(this Animator self, T flag, int layer, float normalizedTime)
         where T : struct
     {
-        ComponentExt.Live(self).Play(flag.ToString()!, layer, normalizedTime);
+        Live(self).Play(flag.ToString()!, layer, normalizedTime);
         return self;
     }
 
     public static Animator SetBool<T>(this Animator self, T flag, bool value)
         where T : struct
     {
-        ComponentExt.Live(self).SetBool(flag.ToString()!, value);
+        Live(self).SetBool(flag.ToString()!, value);
         return self;
     }
 
     public static Animator SetFloat<T>(this Animator self, T flag, float value)
         where T : struct
     {
-        ComponentExt.Live(self).SetFloat(flag.ToString()!, value);
+        Live(self).SetFloat(flag.ToString()!, value);
         return self;
     }
 
     public static Animator SetTrigger<T>(this Animator self, T flag)
         where T : struct
     {
-        ComponentExt.Live(self).SetTrigger(flag.ToString()!);
+        Live(self).SetTrigger(flag.ToString()!);
         return self;
     }
 
     /// <summary>Plays the state on the default layer from its start, then advances the animator once by <paramref name="normalizedTime"/> seconds.</summary>
     public static Animator PlayUpdate(this Animator self, string parameterName, float normalizedTime)
     {
-        ComponentExt.Live(self).Play(parameterName);
+        Live(self).Play(parameterName);
         self.Update(normalizedTime);
         return self;
     }
@@ -63,7 +64,7 @@ public static class AnimatorExt
     /// </summary>
     public static float GetCurrentAnimatorStateInfoNormalizedTime(this Animator self, int layer = 0)
     {
-        var time = ComponentExt.Live(self).GetCurrentStateInfo(layer).NormalizedTime;
+        var time = Live(self).GetCurrentStateInfo(layer).NormalizedTime;
         var ceiling = MathF.Ceiling(time);
         var floor = ceiling - 1f;
 
@@ -85,7 +86,7 @@ public static class AnimatorExt
 
     private static Animator Reset(Animator self, string[] excludeNames, AnimatorParameterType? kind)
     {
-        foreach (var parameter in ComponentExt.Live(self).Parameters)
+        foreach (var parameter in Live(self).Parameters)
         {
             if (IListExt.Contains(excludeNames, parameter.Name) || (kind is { } only && parameter.Type != only))
             {
