@@ -226,7 +226,7 @@ public sealed class ComponentQueryTests : BareGameRuntime
     }
 
     [Fact]
-    public void Names_tags_and_hide_flags_chain_on_the_receiver()
+    public void Names_tags_hide_flags_and_keeping_across_loads_chain_on_the_receiver()
     {
         var component = new SceneObject("obj").AddComponent<Alpha>();
 
@@ -234,6 +234,12 @@ public sealed class ComponentQueryTests : BareGameRuntime
         Assert.Equal(("renamed", "Untagged", HideFlags.DontSave), (component.SceneObject.Name, component.SceneObject.Tag, component.SceneObject.HideFlags));
         component.SceneObject.SetName("again").SetTag("Player");
         Assert.Equal(("again", "Player"), (component.Name, component.Tag));
+
+        Assert.Same(component, component.DontDestroyOnLoad());
+        Assert.Equal("DontDestroyOnLoad", component.SceneObject.Scene.Name);
+        var other = new SceneObject("other");
+        Assert.Same(other, other.DontDestroyOnLoad());
+        Assert.Equal("DontDestroyOnLoad", other.Scene.Name);
     }
 
     [Fact]
