@@ -39,7 +39,6 @@ internal static class GameProgram
             return 2;
         }
 
-        Directory.CreateDirectory(options.DataDir);
         using var fileLog = new FileLogSink(Path.Combine(options.DataDir, "ballrace.log"));
         var console = new TextLogSink(Console.Error);
         Log.AddSink(fileLog);

@@ -14,16 +14,15 @@ namespace Engine.Hosting;
 /// </summary>
 public sealed class CanvasRenderPass : IRenderPass
 {
-    // The part of a line box above the characters' em box.
-    private const float LineTopGap = (TextLayout.LineHeightScale - 1f) / 2f;
-
     private static readonly ShapePolygon[] PlainBox = SpriteGeometry.Build(SpriteShape.Box, Vector2.One, Vector4.Zero);
-    private static readonly object NoSprite = new();
 
     private readonly List<Graphic> _graphics = [];
     private readonly SpritePainter _painter = new();
+    private readonly LabelPainter _labels;
     private RaylibFonts? _fonts;
     private Matrix4x4 _pixelsToClip;
+
+    public CanvasRenderPass() => _labels = new LabelPainter(_painter);
 
     public void Draw(Runtime runtime)
     {
@@ -60,7 +59,7 @@ public sealed class CanvasRenderPass : IRenderPass
                             DrawImage(image);
                             break;
                         case Text text:
-                            DrawText(text, _fonts);
+                            DrawText(text, _fonts, width, height);
                             break;
                     }
                 }
@@ -103,39 +102,8 @@ public sealed class CanvasRenderPass : IRenderPass
         }
     }
 
-    private unsafe void DrawText(Text text, RaylibFonts fonts)
-    {
-        var toWorld = text.UIRect.LocalToWorldMatrix;
-        var mvp = toWorld * _pixelsToClip;
-        var scale = new Vector2(toWorld.M11, toWorld.M12).Length();
-        var color = text.DrawColor;
-        var segments = text.GetLayout(fonts).Segments;
-        for (var i = 0; i < segments.Count; i++)
-        {
-            var segment = segments[i];
-            var segmentColor = segment.Color is { } tag ? new Rendering.Color(tag.r, tag.g, tag.b, tag.a * color.a) : color;
-            if (segment.IsSprite)
-            {
-                segment.RenderCache ??= (object?)Sprites.Get(segment.Value) ?? NoSprite;
-                if (segment.RenderCache is Sprite sprite)
-                {
-                    DrawSprite(sprite, new Rect(segment.Position, segment.Size), mvp, segmentColor);
-                }
-
-                continue;
-            }
-
-            var bytes = segment.RenderCache as byte[] ?? RaylibFonts.Encode(segment.Value);
-            segment.RenderCache = bytes;
-            var top = new Vector3(segment.Position.X, segment.Position.Y + segment.Size.Y - (segment.FontSize * LineTopGap), 0f);
-            var position = _painter.ToWindow(Project(top, toWorld));
-            var size = segment.FontSize * scale;
-            fixed (byte* characters = bytes)
-            {
-                Raylib.DrawTextEx(fonts.For(segment.Style), (sbyte*)characters, position, size, fonts.Spacing(size), WindowHost.ToRaylib(segmentColor));
-            }
-        }
-    }
+    private void DrawText(Text text, RaylibFonts fonts, int width, int height) =>
+        _labels.Draw(text.GetLayout(fonts).Segments, text.UIRect.LocalToWorldMatrix * _pixelsToClip, text.DrawColor, fonts, width, height);
 
     // The window rectangle covering a local rectangle's four transformed corners.
     private Rectangle ScreenBox(Matrix4x4 toWorld, Rect local)

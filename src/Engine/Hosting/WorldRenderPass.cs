@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Hosting;
 
 /// <summary>
-/// Draws the world for each enabled camera in depth order: sprites, trails and particles, back to front by
+/// Draws the world for each enabled camera in depth order: sprites, trails, particles and world labels, back to front by
 /// sorting layer, order and engine order. Every vertex goes through the camera's view-projection, the same
 /// matrix world-to-screen uses, and is flipped once from the engine's bottom-left pixels to Raylib's top-left.
 /// </summary>
@@ -14,8 +15,12 @@ public sealed class WorldRenderPass : IRenderPass
 {
     private readonly ShapePolygon[] _particleShape = SpriteGeometry.Build(SpriteShape.Circle, Vector2.One, Vector4.Zero);
     private readonly SpritePainter _painter = new();
+    private readonly LabelPainter _labels;
+    private RaylibFonts? _fonts;
     private int _width;
     private int _height;
+
+    public WorldRenderPass() => _labels = new LabelPainter(_painter);
 
     public void Draw(Runtime runtime)
     {
@@ -62,6 +67,9 @@ public sealed class WorldRenderPass : IRenderPass
                             break;
                         case ParticleSystem particles:
                             DrawParticles(particles, viewProjection);
+                            break;
+                        case WorldRichText label:
+                            DrawLabel(label, viewProjection);
                             break;
                     }
                 }
@@ -115,6 +123,19 @@ public sealed class WorldRenderPass : IRenderPass
                 DrawPolygons(sprite.Polygons, SpriteFrame.Stretched(sprite.PixelSize, -nativeSize * 0.5f, nativeSize, renderer.FlipX, renderer.FlipY), mvp, tint);
                 break;
         }
+    }
+
+    private void DrawLabel(WorldRichText label, Matrix4x4 viewProjection)
+    {
+        var color = Multiply(label.Color, label.MaterialTint);
+        if (color.a <= 0f)
+        {
+            return;
+        }
+
+        // Loaded at the first label drawn, once the window's graphics context exists.
+        _fonts ??= RaylibFonts.Load();
+        _labels.Draw(label.GetLayout(_fonts).Segments, label.Transform.LocalToWorldMatrix * viewProjection, color, _fonts, _width, _height);
     }
 
     private void DrawParticles(ParticleSystem particles, Matrix4x4 viewProjection)

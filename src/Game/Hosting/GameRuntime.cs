@@ -57,6 +57,7 @@ public static class GameRuntime
         runtime.AddSystem(new TweenSystem());
         runtime.AddSystem(new AnimatorSystem());
         runtime.AddSystem(new RenderSystem());
+        runtime.AddSystem(new SaveStoreSystem());
         return runtime;
     }
 }

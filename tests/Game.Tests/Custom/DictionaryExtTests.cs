@@ -32,6 +32,16 @@ public class DictionaryExtTests
     }
 
     [Fact]
+    public void Removing_from_a_null_dictionary_fails_even_with_nothing_to_remove()
+    {
+        Dictionary<string, int>? none = null;
+
+        Assert.Throws<NullReferenceException>(() => none!.RemoveByKey([]));
+        Assert.Throws<NullReferenceException>(() => none!.RemoveByValue([]));
+        Assert.Throws<NullReferenceException>(() => new Dictionary<string, int>().RemoveByValue(null!));
+    }
+
+    [Fact]
     public void ForEach_walks_in_entry_order_with_a_running_index()
     {
         var dictionary = Sample();

@@ -135,6 +135,32 @@ public class IEnumerableExtSequenceTests
         Assert.False(new[] { 1 }.SequenceEqual([1, 2], x => x));
     }
 
+    [Theory]
+    [InlineData("array")]
+    [InlineData("list")]
+    [InlineData("lazy")]
+    public void SequenceEqual_walks_both_together_whatever_their_kind(string kind)
+    {
+        var seen = new List<int>();
+        int Key(int x)
+        {
+            seen.Add(x);
+            return x;
+        }
+
+        IEnumerable<int> Make(params int[] items) => kind switch
+        {
+            "array" => items,
+            "list" => items.ToList(),
+            _ => items.Select(x => x),
+        };
+
+        Assert.False(Make(1, 2).SequenceEqual(Make(1), Key));
+        Assert.False(Make(5).SequenceEqual(Make(5, 6), Key));
+        Assert.False(Make(7, 8).SequenceEqual(Make(9), Key));
+        Assert.Equal([1, 1, 5, 5, 7, 9], seen);
+    }
+
     [Fact]
     public void Null_arguments_fail_at_the_call_or_at_the_first_enumeration_by_member()
     {

@@ -85,6 +85,17 @@ public class ListExtTests
     }
 
     [Fact]
+    public void A_null_to_append_is_an_argument_error()
+    {
+        var list = new List<int> { 1 };
+
+        Assert.Throws<ArgumentNullException>(() => ListExt.AddRange(list, (IList<int>[])null!));
+        Assert.Throws<ArgumentNullException>(() => ListExt.AddRange(list, (int[])null!));
+        Assert.Throws<ArgumentNullException>(() => ListExt.Add(list, (IEnumerable<int>)null!));
+        Assert.Equal([1], list);
+    }
+
+    [Fact]
     public void Add_on_an_object_list_must_be_static_to_append_the_elements()
     {
         var list = new List<object>();

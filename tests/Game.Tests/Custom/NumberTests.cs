@@ -148,6 +148,19 @@ public class NumberTests
         Assert.Equal(2, calls);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    [InlineData(int.MinValue)] // one step down would wrap round to int.MaxValue
+    public void A_count_of_zero_or_less_calls_nothing(int count)
+    {
+        static void Called(int i) => throw new InvalidOperationException($"called with {i}");
+
+        Assert.Equal(count, count.ForEach(Called));
+        Assert.Equal(count, count.ForEachReverse(Called));
+        Assert.Equal(count, count.ForEach(() => Called(0)));
+    }
+
     [Fact]
     public void A_null_action_fails_only_when_called()
     {

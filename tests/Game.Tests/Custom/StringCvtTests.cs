@@ -40,6 +40,18 @@ public class StringCvtTests
     }
 
     [Fact]
+    public void Format_takes_every_argument_text_first_in_argument_order_and_fails_on_a_null()
+    {
+        var taken = new List<string>();
+
+        Assert.Equal("b a", StringCvt.Format("{1} {0}", new TextProbe("a", taken), new TextProbe("b", taken)));
+        Assert.Equal("c", StringCvt.Format("{0}", new TextProbe("c", taken), new TextProbe("unused", taken)));
+        Assert.Equal(["a", "b", "c", "unused"], taken);
+        Assert.Throws<NullReferenceException>(() => StringCvt.Format("{0}", (string?)null));
+        Assert.Throws<NullReferenceException>(() => StringCvt.Format("{0}", "x", (object?)null));
+    }
+
+    [Fact]
     public void Join_joins_all_or_a_range()
     {
         Assert.Equal("a-b-c", StringCvt.Join("-", new List<string> { "a", "b", "c" }));
@@ -55,5 +67,15 @@ public class StringCvtTests
         builder.AppendLine("{0:N1}", 1.5).AppendLine("{0}{1}", "a", "b").AppendLine("{0}{1}{2}", 1, 2, 3).AppendLine("{0}{1}{2}{3}", 1, 2, 3, 4);
 
         Assert.Equal("1,5\nab\n123\n1234\n", builder.ToString().ReplaceLineEndings("\n"));
+    }
+
+    /// <summary>Notes each time its text is taken.</summary>
+    private sealed class TextProbe(string text, List<string> taken)
+    {
+        public override string ToString()
+        {
+            taken.Add(text);
+            return text;
+        }
     }
 }

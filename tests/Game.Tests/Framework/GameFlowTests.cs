@@ -21,6 +21,8 @@ public sealed class GameFlowTests : IDisposable
         Journal.Clear();
         ScriptedController.NullData = false;
         ScriptedController.PlaceStage = true;
+        ScriptedController.WithWaits = false;
+        ScriptedController.WithoutSystems = false;
         Log.AddSink(_logs);
         var catalog = new ContentCatalog(null, [typeof(GameFlowTests).Assembly]);
         catalog.AddSceneToBuild("Flow");
@@ -47,7 +49,7 @@ public sealed class GameFlowTests : IDisposable
         SceneExtras?.Invoke();
     }
 
-    /// <summary>A stage object with one system per outcome, entries in that order.</summary>
+    /// <summary>A stage object with one system per outcome, entries in that order, each with a wait step when asked.</summary>
     private static ScriptedStage MakeStage(params bool[] outcomes)
     {
         var obj = new SceneObject("stage");
@@ -59,7 +61,8 @@ public sealed class GameFlowTests : IDisposable
             system.Id = $"s{i}";
             system.Outcome = outcomes[i];
             var entry = new BaseGameStage.GameData();
-            Set(entry, "_game", system);
+            Set(entry, "_game", ScriptedController.WithoutSystems ? null : system);
+            Set(entry, "_initializeTask", ScriptedController.WithWaits ? new ScriptedWait { Id = system.Id } : null);
             entries.Add(entry);
         }
 
@@ -96,16 +99,30 @@ public sealed class GameFlowTests : IDisposable
     {
         ScriptedController.Outcomes = [cleared];
         Run();
-        Assert.Equal(["data", "data:initialize", "stageNo", "controller:initialize", "stage:initialize 2", "s0:main", outcome], Journal);
+        Assert.Equal(["data", "data:initialize", "stageNo", "controller:initialize", "stage:initialize 2", "s0:main", outcome, outcome + " end"], Journal);
         Assert.Empty(_logs.Errors);
     }
 
-    [Fact]
-    public void Two_entries_run_one_after_the_other()
+    // Every step takes a frame, so a runner that did not await one would start the next step early.
+    [Theory]
+    [InlineData(false, "s0:main|s0:failed|s0:failed end|s1:main|s1:cleared|s1:cleared end")]
+    [InlineData(true, "s0:wait|s0:wait end|s0:main|s0:failed|s0:failed end|s1:wait|s1:wait end|s1:main|s1:cleared|s1:cleared end")]
+    public void Two_entries_run_one_after_the_other_each_waiting_for_its_wait_step(bool withWaits, string expected)
     {
         ScriptedController.Outcomes = [false, true];
+        ScriptedController.WithWaits = withWaits;
         Run();
-        Assert.Equal(["s0:main", "s0:failed", "s1:main", "s1:cleared"], Journal.Where(j => j.StartsWith('s') && j[1] != 't'));
+        Assert.Equal(expected, string.Join('|', Journal.Where(j => j.StartsWith('s') && j[1] != 't')));
+    }
+
+    [Fact]
+    public void An_entry_without_a_system_runs_its_wait_step_then_ends_the_flow_with_one_error()
+    {
+        ScriptedController.WithWaits = true;
+        ScriptedController.WithoutSystems = true;
+        Run();
+        Assert.Equal(["stage:initialize 2", "s0:wait", "s0:wait end"], Journal.Skip(4));
+        Assert.Contains("has no game system", Assert.Single(_logs.Errors).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -156,6 +173,10 @@ public sealed class GameFlowTests : IDisposable
         public static bool NullData { get; set; }
 
         public static bool PlaceStage { get; set; }
+
+        public static bool WithWaits { get; set; }
+
+        public static bool WithoutSystems { get; set; }
 
         public static bool[] Outcomes { get; set; } = [true];
 
@@ -216,16 +237,23 @@ public sealed class GameFlowTests : IDisposable
             isCleared = Outcome;
         }
 
-        public override Task ClearedTask(CancellationToken ct)
-        {
-            Journal.Add($"{Id}:cleared");
-            return Task.CompletedTask;
-        }
+        public override Task ClearedTask(CancellationToken ct) => Step($"{Id}:cleared", ct);
 
-        public override Task FailedTask(CancellationToken ct)
-        {
-            Journal.Add($"{Id}:failed");
-            return Task.CompletedTask;
-        }
+        public override Task FailedTask(CancellationToken ct) => Step($"{Id}:failed", ct);
+    }
+
+    public sealed class ScriptedWait : BaseWaitTask
+    {
+        public string Id { get; set; } = "s";
+
+        public override Task PlayTask(CancellationToken ct) => Step($"{Id}:wait", ct);
+    }
+
+    /// <summary>Notes its start, takes a frame, then notes its end.</summary>
+    private static async Task Step(string name, CancellationToken ct)
+    {
+        Journal.Add(name);
+        await FrameTasks.NextFrame(ct);
+        Journal.Add(name + " end");
     }
 }

@@ -7,17 +7,33 @@ namespace Game.Tests.Main;
 public sealed class CameraRigTests : CameraRigFixture
 {
     [Theory]
-    [InlineData(1080, 1920, 1.4222f)]
-    [InlineData(1080, 2340, 1.7333f)]
-    [InlineData(540, 960, 1.4222f)]
-    [InlineData(1080, 1350, 1f)]
-    [InlineData(1350, 1080, 1f)]
-    public void Aspect_ratio_compares_the_screen_with_the_reference_and_never_drops_below_one(int width, int height, float expected)
+    [InlineData(1080, 1920, 1080, 1350, 1.4222f)]
+    [InlineData(1080, 2340, 1080, 1350, 1.7333f)]
+    [InlineData(540, 960, 1080, 1350, 1.4222f)]
+    [InlineData(1080, 1350, 1080, 1350, 1f)]
+    [InlineData(1350, 1080, 1080, 1350, 1f)]
+    [InlineData(1080, 1920, 0, 0, 1f)] // a ratio that is no number falls back to the floor
+    [InlineData(1080, 1920, 0, 1350, 1f)]
+    public void Aspect_ratio_compares_the_screen_with_the_reference_and_never_drops_below_one(int width, int height, int referenceWidth, int referenceHeight, float expected)
     {
         SetScreen(width, height);
         var aspect = new SceneObject("camera").AddComponent<CameraAspectSetterComp>();
+        aspect.referenceScreenSize = new Vector2Int(referenceWidth, referenceHeight);
 
         Assert.Equal(expected, aspect.GetAspectRatio(), 4);
+    }
+
+    [Fact]
+    public void A_reference_size_of_nothing_leaves_the_camera_as_it_is()
+    {
+        SetScreen(1080, 1920);
+        var (obj, camera, _, aspect) = AddRig(true);
+        obj.SetActive(true);
+        camera.OrthographicSize = 5f;
+
+        aspect.SetUp(camera, new Vector2Int(0, 0), 3f);
+
+        Assert.Equal(5f, camera.OrthographicSize);
     }
 
     [Fact]

@@ -76,4 +76,20 @@ public sealed class BetCoinTests : PlayTestBase
         Assert.Equal($"<sprite name=\"coin-animation_0\"/>+{payout}", Field<RichText>(bet, "_textGetCoin").Content);
         Assert.Equal((Coins >= 10, Coins < 10), (button.Interactable, unavailable.SceneObject.ActiveSelf));
     }
+
+    [Fact]
+    public void The_button_image_reaches_the_world_through_the_UI_camera_at_its_near_clip_distance()
+    {
+        BootToStart();
+        var bet = BuildButton(EngineObject.FindAnyObjectByType<ShootPoint>()!);
+        var camera = UICamera.instance!.GetCamera()!;
+        var image = Field<Button>(bet, "_button").TargetGraphic!.Transform.Position;
+
+        var world = bet.GetUIToWorldPosition();
+
+        // The UI camera is orthographic, so the way there and back keeps x and y and lands on the near plane.
+        Assert.Equal(image.X, world.X, 0.01f);
+        Assert.Equal(image.Y, world.Y, 0.01f);
+        Assert.Equal(camera.Transform.Position.Z + camera.NearClipPlane, world.Z, 0.001f);
+    }
 }

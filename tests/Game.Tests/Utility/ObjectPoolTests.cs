@@ -114,6 +114,27 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_free_object_destroyed_from_outside_is_still_handed_out_and_stays_listed()
+    {
+        var pool = new ObjectPoolerUtility<Probe>(Make<Probe>("Ball"));
+        var freed = pool.Create();
+        pool.Pool(freed);
+        EngineObject.DestroyImmediate(freed.SceneObject);
+        Journal.Clear();
+        using var created = pool.OnCreatedEvent().Subscribe(p => Journal.Add($"event created {p.Name}"));
+
+        Assert.Same(freed, pool.Create());
+        Assert.Equal([freed], pool.createList);
+        Assert.Empty(pool.pools);
+        Assert.Equal("event created Ball[0]|hook created Ball[0]", string.Join('|', Journal));
+
+        // The next one is a clone, numbered after the destroyed one still out.
+        var next = pool.Create();
+        Assert.False(next.IsDestroyed);
+        Assert.Equal("Ball[1]", next.Name);
+    }
+
+    [Fact]
     public void Handing_out_and_taking_back_in_steady_play_allocates_nothing()
     {
         var pool = new ObjectPoolerUtility<Quiet>(Make<Quiet>("Ball"));

@@ -45,10 +45,12 @@ public sealed class TimerUtilityTests : IDisposable
         Assert.Equal((1f, 1f, true, 3f), (timer.timer, timer.GetProgressValue(), timer.isComplete, timer.totalTimer));
     }
 
-    [Fact]
-    public void A_cycle_of_no_length_completes_on_every_tick_without_limit()
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(float.NaN)] // a cycle of NaN seconds would never end
+    public void A_cycle_of_no_length_completes_on_every_tick_without_limit(float setTime)
     {
-        var timer = new TimerUtility(-2f);
+        var timer = new TimerUtility(setTime);
         Run(timer);
 
         Step(5);
@@ -58,6 +60,26 @@ public sealed class TimerUtilityTests : IDisposable
         Assert.Equal(0f, timer.GetProgressValue());
         Assert.False(timer.isComplete);
     }
+
+    [Theory]
+    [InlineData(float.NaN, 1f, 0f)]
+    [InlineData(float.PositiveInfinity, float.PositiveInfinity, 0f)]
+    [InlineData(-1f, 1f, 0f)]
+    [InlineData(0.5f, 1f, 0.5f)]
+    [InlineData(3f, 1f, 1f)]
+    public void Progress_stays_in_zero_to_one_and_a_share_that_is_no_number_reads_zero(float elapsed, float setTime, float expected)
+    {
+        var timer = new TimerUtility(setTime) { timer = elapsed };
+
+        Assert.Equal(expected, timer.GetProgressValue());
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_delay_is_never_negative_nor_no_number(float delay, float expected) =>
+        Assert.Equal(expected, new TimerUtility().SetDelay(delay).delayTime);
 
     [Fact]
     public void The_delay_ends_inside_a_tick_and_that_whole_tick_counts()

@@ -71,11 +71,19 @@ internal sealed class ObjectPoolCore<T>
         }
     }
 
-    /// <summary>Pops the last object returned, or clones the template, names it after its place in the list and lists it.</summary>
+    /// <summary>
+    /// Pops the last object returned, or clones the template, names it after its place in the list and lists it.
+    /// A free object destroyed from outside is still handed out, unnamed, since a destroyed object takes no new name.
+    /// </summary>
     public T Take()
     {
         var obj = _pools.Count > 0 ? _pools.Pop() : EngineObject.Instantiate(original!);
-        obj.SceneObject.Name = NameAt(_createList.Count);
+        var sceneObject = obj.SceneObject;
+        if (!sceneObject.IsDestroyed)
+        {
+            sceneObject.Name = NameAt(_createList.Count);
+        }
+
         _createList.Add(obj);
         return obj;
     }

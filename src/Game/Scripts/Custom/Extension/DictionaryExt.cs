@@ -48,6 +48,7 @@ public static class DictionaryExt
     public static Dictionary<TKey, TValue> RemoveByKey<TKey, TValue>(this Dictionary<TKey, TValue> self, IList<TKey> list)
         where TKey : notnull
     {
+        FailIfNull(self);
         for (var i = 0; i < list.Count; i++)
         {
             if (self.ContainsKey(list[i]))
@@ -63,6 +64,7 @@ public static class DictionaryExt
     public static Dictionary<TKey, TValue> RemoveByValue<TKey, TValue>(this Dictionary<TKey, TValue> self, IList<TValue> list)
         where TKey : notnull
     {
+        FailIfNull(self);
         var keys = new List<TKey>();
         for (var i = 0; i < list.Count; i++)
         {
@@ -96,4 +98,8 @@ public static class DictionaryExt
 
         return table;
     }
+
+    // A null dictionary fails as any use of it would, also when the list is empty and the dictionary is never read.
+    private static void FailIfNull<TKey, TValue>(Dictionary<TKey, TValue> self)
+        where TKey : notnull => _ = self.Count;
 }

@@ -74,9 +74,27 @@ public static partial class IEnumerableExt
         return Enumerable.Distinct(source, new CompareSelector<T, TKey>(selector));
     }
 
-    /// <summary>True when both sequences have the same length and equal keys at each position.</summary>
-    public static bool SequenceEqual<T, TKey>(this IEnumerable<T> source, IEnumerable<T> second, Func<T, TKey> selector) =>
-        Enumerable.SequenceEqual(source, second, new CompareSelector<T, TKey>(selector));
+    /// <summary>
+    /// True when both sequences have the same length and equal keys at each position. Both are walked together, lists
+    /// and arrays too, so the keys are taken up to the first difference or the end of the shorter one.
+    /// </summary>
+    public static bool SequenceEqual<T, TKey>(this IEnumerable<T> source, IEnumerable<T> second, Func<T, TKey> selector)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(second);
+        var comparer = new CompareSelector<T, TKey>(selector);
+        using var first = source.GetEnumerator();
+        using var other = second.GetEnumerator();
+        while (first.MoveNext())
+        {
+            if (!other.MoveNext() || !comparer.Equals(first.Current, other.Current))
+            {
+                return false;
+            }
+        }
+
+        return !other.MoveNext();
+    }
 
     /// <summary>The first element with the greatest key.</summary>
     /// <remarks>An empty source fails when the key type has no null value, else gives the default element.

@@ -32,9 +32,15 @@ public static class IntExt
         return self;
     }
 
-    /// <summary>Calls <paramref name="action"/> with <paramref name="self"/> − 1 down to 0.</summary>
+    /// <summary>Calls <paramref name="action"/> with <paramref name="self"/> − 1 down to 0; nothing when <paramref name="self"/> is 0 or less.</summary>
     public static int ForEachReverse(this int self, Action<int> action)
     {
+        // Stepping down from int.MinValue would wrap round to int.MaxValue.
+        if (self <= 0)
+        {
+            return self;
+        }
+
         for (var i = self - 1; i >= 0; i--)
         {
             action(i);

@@ -29,6 +29,7 @@ public static class ListExt
     /// <summary>Appends each list's elements, the lists in argument order.</summary>
     public static List<T> AddRange<T>(this List<T> list, params IList<T>[] collectionList)
     {
+        ArgumentNullException.ThrowIfNull(collectionList);
         foreach (var collection in collectionList)
         {
             list.AddRange(collection);

@@ -39,11 +39,11 @@ public sealed class TimerUtility : IDisposable
     /// <summary>Seconds elapsed since the run started, the delay included.</summary>
     public float totalTimer { get; set; }
 
-    /// <summary>Length of one cycle; never negative.</summary>
+    /// <summary>Length of one cycle; never negative, and 0 for a value that is no number.</summary>
     public float setTime
     {
         get => _setTime;
-        set => _setTime = Math.Max(value, 0f);
+        set => _setTime = NotBelowZero(value);
     }
 
     public float delayTime { get; set; }
@@ -92,7 +92,7 @@ public sealed class TimerUtility : IDisposable
 
     public TimerUtility SetDelay(float delayTime)
     {
-        this.delayTime = Math.Max(delayTime, 0f);
+        this.delayTime = NotBelowZero(delayTime);
         return this;
     }
 
@@ -161,8 +161,17 @@ public sealed class TimerUtility : IDisposable
         isComplete = false;
     }
 
-    /// <summary>0 when a cycle has no length, else the share of the cycle elapsed, 0 to 1.</summary>
-    public float GetProgressValue() => setTime == 0f ? 0f : Math.Clamp(timer / setTime, 0f, 1f);
+    /// <summary>0 when a cycle has no length, else the share of the cycle elapsed, 0 to 1 (0 when that share is no number).</summary>
+    public float GetProgressValue()
+    {
+        if (setTime == 0f)
+        {
+            return 0f;
+        }
+
+        var progress = timer / setTime;
+        return progress > 0f ? (progress < 1f ? progress : 1f) : 0f;
+    }
 
     /// <summary>Past the delay and short of the limit.</summary>
     public bool CanUpdateTimer() => totalTimer >= delayTime && (maxActionCount <= 0 || actionCount < maxActionCount);
@@ -210,6 +219,9 @@ public sealed class TimerUtility : IDisposable
         Dispose();
         isComplete = true;
     }
+
+    // The value is compared first, so NaN gives 0: a cycle of NaN seconds would never end.
+    private static float NotBelowZero(float value) => value > 0f ? value : 0f;
 
     private void ChooseDeltaTime() =>
         _getDeltaTime = _timerUpdateType switch

@@ -16,10 +16,16 @@ public abstract class BaseGameStage : Behaviour
     {
         foreach (var data in _gameDatas)
         {
-            var game = data.game ?? throw new InvalidOperationException($"A stage entry of '{Name}' has no game system.");
+            var game = data.game;
             if (data.InitializeTask() is { } wait)
             {
                 await wait.PlayTask(ct);
+            }
+
+            // An entry without a system fails only once its wait step has run.
+            if (game is null)
+            {
+                throw new InvalidOperationException($"A stage entry of '{Name}' has no game system.");
             }
 
             await game.MainTask(ct);

@@ -18,12 +18,15 @@ public sealed class CameraAspectSetterComp : Behaviour
         set => _referenceScreenSize = value;
     }
 
-    /// <summary>How much taller than the reference the screen is, never below <see cref="MinScale"/>.</summary>
+    /// <summary>How much taller than the reference the screen is, never below <see cref="MinScale"/>; a ratio that is no number gives <see cref="MinScale"/>.</summary>
     public float GetAspectRatio()
     {
         var screen = (float)Screen.Height / Screen.Width;
         var reference = (float)_referenceScreenSize.Y / _referenceScreenSize.X;
-        return MathF.Max(screen / reference, MinScale);
+        var ratio = screen / reference;
+
+        // Compared with the value first, so a reference of (0, 0) falls back instead of giving the camera NaN.
+        return ratio > MinScale ? ratio : MinScale;
     }
 
     public void SetUp(Camera camera, float correctionValue = 0f) => SetUp(camera, GetAspectRatio(), correctionValue);

@@ -83,11 +83,11 @@ public sealed class ButtonBetCoin : Behaviour
         _imageBettingUnavailable!.SetActive(cashCoin < coinPerBet);
     }
 
-    /// <summary>The button's place in the world, through the UI camera at its near-clip distance.</summary>
+    /// <summary>The button image's world position seen by the UI camera, brought back to the world at the camera's near-clip distance.</summary>
     public Vector3 GetUIToWorldPosition()
     {
         var camera = UICamera.instance!.GetCamera()!;
-        var screen = _button!.TargetGraphic!.Transform.Position;
+        var screen = UIUtility.WorldToScreenPoint(camera, _button!.TargetGraphic!.Transform.Position);
         return camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, camera.NearClipPlane));
     }
 
