@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using BallRace.Define;
 using BallRace.Runtime.Main;
+using BallRace.Runtime.Main.UI;
 using BallRace.Runtime.Manager;
 using Engine.Core;
 using Engine.Input;
@@ -83,6 +84,22 @@ public sealed class PlaySequenceTests : PlayTestBase
     }
 
     [Fact]
+    public void An_sdk_that_throws_in_a_report_costs_one_logged_error_and_play_goes_on()
+    {
+        BootToStart(7);
+        Sdk.BecomeReady();
+        Sdk.FailReports = true;
+
+        Click(StartButton);
+        Host.Step(5);
+
+        var error = Assert.Single(Logs.Errors);
+        Assert.Contains("the SDK failed: started 0 7", error.Message, StringComparison.Ordinal);
+        Assert.Same(EngineObject.FindAnyObjectByType<MainGame>(), error.Context);
+        Assert.True(Host.StepUntil(() => BallsInFlight().Any(), 60 * 10), "play stopped after the failed report");
+    }
+
+    [Fact]
     public void Stage_1_ends_at_its_third_goal_shows_the_cleared_screen_half_a_second_later_and_next_moves_to_level_2()
     {
         StartLevel(1);
@@ -111,6 +128,31 @@ public sealed class PlaySequenceTests : PlayTestBase
         Assert.Equal(1, _loads);
         Assert.Equal(2, Store.GetInt(GlobalParams.SaveKey.PLAY_LEVEL_NO, 0));
         Assert.Equal(2, MainController.instance!.levelNo);
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void The_failed_task_reports_the_failure_shows_its_screen_half_a_second_later_and_retry_replays_the_level()
+    {
+        BootToStart(4);
+        Sdk.BecomeReady();
+        var failedScreen = MainUIManager.instance!.GetUI<FailedUI>()!;
+        var start = Runtime.Time.FrameCount;
+
+        Runtime.Invoke(() => Game.FailedTask(MainController.instance!.DestroyCancellationToken));
+        Host.Step();
+
+        Assert.True(MainController.instance!.isFailed);
+        Assert.Contains("failed 0 4 True \"\"", Sdk.Calls);
+        Assert.True(Host.StepUntil(() => failedScreen.root.SceneObject.ActiveSelf, 60), "the failed screen did not show");
+        Assert.InRange(Runtime.Time.FrameCount - start, 30, 31);
+        CountLoads();
+
+        Click(Field<Button>(failedScreen, "_buttonRetry"));
+        WaitForStart();
+
+        Assert.Equal(1, _loads);
+        Assert.Equal(4, MainController.instance!.levelNo);
         Assert.Empty(Logs.Errors);
     }
 
