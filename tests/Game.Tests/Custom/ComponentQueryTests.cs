@@ -204,22 +204,22 @@ public sealed class ComponentQueryTests : BareGameRuntime
     }
 
     [Theory]
-    [InlineData(Removal.First, false, 2, 1)]
-    [InlineData(Removal.First, true, 2, 1)]
-    [InlineData(Removal.FirstNow, false, 1, 1)]
-    [InlineData(Removal.FirstNow, true, 1, 1)]
-    [InlineData(Removal.Every, false, 2, 0)]
-    [InlineData(Removal.Every, true, 2, 0)]
-    [InlineData(Removal.EveryNow, false, 0, 0)]
-    [InlineData(Removal.EveryNow, true, 0, 0)]
-    public void Removal_takes_the_first_or_every_one_now_or_at_the_frame_end(Removal removal, bool throughComponent, int rightAfter, int afterTheFrame)
+    [InlineData(Removal.First, ReceiverKind.SceneObject, 2, 1)]
+    [InlineData(Removal.First, ReceiverKind.Component, 2, 1)]
+    [InlineData(Removal.FirstNow, ReceiverKind.SceneObject, 1, 1)]
+    [InlineData(Removal.FirstNow, ReceiverKind.Component, 1, 1)]
+    [InlineData(Removal.Every, ReceiverKind.SceneObject, 2, 0)]
+    [InlineData(Removal.Every, ReceiverKind.Component, 2, 0)]
+    [InlineData(Removal.EveryNow, ReceiverKind.SceneObject, 0, 0)]
+    [InlineData(Removal.EveryNow, ReceiverKind.Component, 0, 0)]
+    public void Removal_takes_the_first_or_every_one_now_or_at_the_frame_end(Removal removal, ReceiverKind kind, int rightAfter, int afterTheFrame)
     {
         var obj = new SceneObject("obj");
         var keeper = obj.AddComponent<Beta>();
         var first = obj.AddComponent<Alpha>();
         obj.AddComponent<Alpha>();
 
-        object returned = throughComponent
+        object returned = kind == ReceiverKind.Component
             ? removal switch
             {
                 Removal.First => keeper.RemoveComponent<Alpha>(),
@@ -235,7 +235,7 @@ public sealed class ComponentQueryTests : BareGameRuntime
                 _ => obj.RemoveComponentsImmediate<Alpha>(),
             };
 
-        Assert.Same(throughComponent ? keeper : obj, returned);
+        Assert.Same(kind.Of(keeper), returned);
         Assert.Equal(rightAfter, obj.GetComponents<Alpha>().Length);
         Host.Step();
         Assert.Equal(afterTheFrame, obj.GetComponents<Alpha>().Length);
@@ -244,13 +244,14 @@ public sealed class ComponentQueryTests : BareGameRuntime
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Destroying_a_template_now_needs_leave_for_assets_and_removing_from_one_never_has_it(bool throughComponent)
+    [InlineData(ReceiverKind.SceneObject)]
+    [InlineData(ReceiverKind.Component)]
+    public void Destroying_a_template_now_needs_leave_for_assets_and_removing_from_one_never_has_it(ReceiverKind kind)
     {
         var template = LoadTemplate("""{ "name": "T", "components": [ { "type": "ComponentQueryTests.Alpha" }, { "type": "ComponentQueryTests.Beta" } ] }""");
         var alpha = template.GetComponent<Alpha>()!;
-        EngineObject receiver = throughComponent ? alpha : template;
+        var throughComponent = kind == ReceiverKind.Component;
+        var receiver = (EngineObject)kind.Of(alpha);
         Action refused = throughComponent ? () => alpha.DestroyImmediate(false) : () => template.DestroyImmediate(false);
         Action allowed = throughComponent ? () => alpha.DestroyImmediate(true) : () => template.DestroyImmediate(true);
         Action remove = throughComponent ? () => alpha.RemoveComponentImmediate<Beta>() : () => template.RemoveComponentImmediate<Beta>();
