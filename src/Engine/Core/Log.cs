@@ -12,15 +12,20 @@ public enum LogLevel
 /// <summary>One log line. The message is rendered when the entry is made, so sinks never see a live object.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, object? Context);
 
+/// <summary>Where log lines go. A sink may throw; the log then skips it for a while and says so on the others.</summary>
 public interface ILogSink
 {
     void Write(in LogEntry entry);
 }
 
-/// <summary>The engine log: info, warning and error lines with an optional context object, fanned out to sinks.</summary>
+/// <summary>
+/// The engine log: info, warning and error lines with an optional context object, fanned out to sinks. Writing
+/// never throws: a sink that fails (full disk, unwritable file) is reported once on the others, and its later
+/// failures go unsaid until an entry goes through again.
+/// </summary>
 public static class Log
 {
-    private static ILogSink[] _sinks = [];
+    private static Slot[] _sinks = [];
     private static int _errorCount;
     private static readonly Lock Gate = new();
 
@@ -32,7 +37,7 @@ public static class Log
         ArgumentNullException.ThrowIfNull(sink);
         lock (Gate)
         {
-            _sinks = [.. _sinks, sink];
+            _sinks = [.. _sinks, new Slot(sink)];
         }
     }
 
@@ -40,7 +45,7 @@ public static class Log
     {
         lock (Gate)
         {
-            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s.Sink, sink));
         }
     }
 
@@ -85,9 +90,58 @@ public static class Log
 
         var entry = new LogEntry(level, message?.ToString() ?? "Null", context);
         var sinks = Volatile.Read(ref _sinks);
-        foreach (var sink in sinks)
+        foreach (var slot in sinks)
         {
-            sink.Write(entry);
+            try
+            {
+                slot.Sink.Write(entry);
+            }
+            catch (Exception e)
+            {
+                if (slot.Failure is null)
+                {
+                    slot.Failure = e.Message;
+                    Interlocked.Increment(ref _errorCount);
+                    Tell(sinks, slot, new LogEntry(LogLevel.Error, $"Log sink {slot.Sink} failed ({e.Message}); its lines are lost until it works again.", null));
+                }
+
+                continue;
+            }
+
+            if (slot.Failure is not null)
+            {
+                slot.Failure = null;
+                Tell(sinks, slot, new LogEntry(LogLevel.Info, $"Log sink {slot.Sink} works again.", null));
+            }
         }
+    }
+
+    /// <summary>Tells the other working sinks about one that failed or came back; a failure here goes unreported.</summary>
+    private static void Tell(Slot[] sinks, Slot about, in LogEntry entry)
+    {
+        foreach (var slot in sinks)
+        {
+            if (ReferenceEquals(slot, about) || slot.Failure is not null)
+            {
+                continue;
+            }
+
+            try
+            {
+                slot.Sink.Write(entry);
+            }
+            catch (Exception)
+            {
+                // Its own failure is reported when it next fails on an ordinary entry.
+            }
+        }
+    }
+
+    private sealed class Slot(ILogSink sink)
+    {
+        public ILogSink Sink { get; } = sink;
+
+        /// <summary>The reason it failed, while it is failing.</summary>
+        public string? Failure { get; set; }
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections.ObjectModel;
+
 namespace Engine.Core;
 
 /// <summary>An object in a scene: a name, tag, layer, active flag, one transform and its components.</summary>
@@ -11,7 +13,7 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private HideFlags _hideFlags;
     private DestroySignal _destroySignal;
-    private System.Collections.ObjectModel.ReadOnlyCollection<Component>? _componentView;
+    private ReadOnlyCollection<Component>? _componentView;
 
     /// <summary>A new active object at the root of the active scene.</summary>
     public SceneObject(string name = "New Object")
@@ -73,7 +75,7 @@ public sealed class SceneObject : EngineObject
     /// Every component slot in order, the transform first. A script that could not be loaded keeps its slot as a
     /// placeholder that reads as absent (<c>== null</c>); typed lookups never return it.
     /// </summary>
-    public IReadOnlyList<Component> Components
+    public ReadOnlyCollection<Component> Components
     {
         get
         {

@@ -4,9 +4,11 @@ using Engine.Core;
 namespace Engine.Hosting;
 
 /// <summary>Writes log lines to a text writer (standard error by default, so standard output stays for results).</summary>
-public sealed class TextLogSink(TextWriter writer) : ILogSink
+public sealed class TextLogSink(TextWriter writer, string name = "standard error") : ILogSink
 {
     private readonly Lock _gate = new();
+
+    public override string ToString() => name;
 
     public void Write(in LogEntry entry)
     {
@@ -18,27 +20,62 @@ public sealed class TextLogSink(TextWriter writer) : ILogSink
     }
 }
 
-/// <summary>Appends log lines to a UTF-8 file.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+/// <summary>
+/// Appends log lines to a UTF-8 file, opened at the first line. A write that fails closes the file and throws,
+/// so the next write opens it afresh (the log skips a failing sink and retries it later).
+/// </summary>
+public sealed class FileLogSink(string path) : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    private readonly string _path = Path.GetFullPath(path);
     private readonly Lock _gate = new();
-
-    public FileLogSink(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
-    }
+    private StreamWriter? _writer;
 
     public void Write(in LogEntry entry)
     {
         lock (_gate)
         {
-            _writer.WriteLine(LogFormat.Line(entry));
+            try
+            {
+                _writer ??= Open();
+                _writer.WriteLine(LogFormat.Line(entry));
+            }
+            catch
+            {
+                Close();
+                throw;
+            }
         }
     }
 
-    public void Dispose() => _writer.Dispose();
+    public override string ToString() => $"log file {_path}";
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            Close();
+        }
+    }
+
+    private StreamWriter Open()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        return new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    private void Close()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What could not be flushed is lost with the failure the log reports.
+        }
+
+        _writer = null;
+    }
 }
 
 /// <summary>Keeps every entry in memory, for tests.</summary>

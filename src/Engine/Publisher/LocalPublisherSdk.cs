@@ -13,6 +13,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
     private readonly string? _eventsFile;
     private readonly Func<DateTimeOffset> _clock;
     private Action? _ready;
+    private bool _eventsFailing;
 
     public LocalPublisherSdk(string? eventsFile, Func<DateTimeOffset>? clock = null)
     {
@@ -46,10 +47,35 @@ public sealed class LocalPublisherSdk : IPublisherSdk
         if (_eventsFile is not null)
         {
             var line = JsonSerializer.Serialize(new EventLine(UtcTime.Format(_clock()), name, level), EventLineContext.Default.EventLine);
-            File.AppendAllText(_eventsFile, line + "\n");
+            Append(_eventsFile, line);
         }
 
         callback?.Invoke();
+    }
+
+    /// <summary>A report that can't be written is said once (until writing works again) and play goes on.</summary>
+    private void Append(string file, string line)
+    {
+        try
+        {
+            File.AppendAllText(file, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_eventsFailing)
+            {
+                _eventsFailing = true;
+                Log.Error($"Publisher SDK: the events file {file} can't be written ({e.Message}); reports are logged only until it can.");
+            }
+
+            return;
+        }
+
+        if (_eventsFailing)
+        {
+            _eventsFailing = false;
+            Log.Info($"Publisher SDK: the events file {file} is written again.");
+        }
     }
 
     internal sealed record EventLine(

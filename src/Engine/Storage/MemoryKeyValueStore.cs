@@ -5,6 +5,8 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
 
+    internal IReadOnlyDictionary<string, int> Entries => _values;
+
     public int GetInt(string key, int defaultValue) =>
         _values.TryGetValue(key, out var value) ? value : defaultValue;
 

@@ -17,3 +17,9 @@ public static class SaveStore
 
     public static bool HasKey(string key) => _current.HasKey(key);
 }
+
+/// <summary>Retries the save store's queued writes once a frame, after everything else has run.</summary>
+public sealed class SaveStoreSystem : Core.IEngineSystem
+{
+    public void LateUpdate() => SaveStore.Current.RetryPendingWrites();
+}

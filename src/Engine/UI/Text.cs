@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 
 namespace Engine.UI;
@@ -25,6 +26,7 @@ public class Text : Graphic
     private Rect _layoutRect;
 
     /// <summary>The label's text; null is stored as the empty text.</summary>
+    [AllowNull]
     public string Content
     {
         get => _content;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -26,6 +27,7 @@ public sealed class WorldRichText : Renderer
     private ITextMetrics? _layoutMetrics;
 
     /// <summary>The label's text, markup included; null is stored as the empty text.</summary>
+    [AllowNull]
     public string Content
     {
         get => _content;

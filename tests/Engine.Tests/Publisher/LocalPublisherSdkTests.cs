@@ -35,4 +35,31 @@ public sealed class LocalPublisherSdkTests : EngineTestBase
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void An_events_file_that_can_not_be_written_is_said_once_and_play_goes_on()
+    {
+        var folder = Directory.CreateTempSubdirectory("ballrace-events-").FullName;
+        try
+        {
+            // A folder where the file should be: no user, root included, can append to it.
+            var file = Path.Combine(folder, "events.jsonl");
+            Directory.CreateDirectory(file);
+            var sdk = new LocalPublisherSdk(file);
+            var called = 0;
+            sdk.LevelStarted(0, 1, () => called++, "");
+            sdk.LevelCompleted(0, 1, () => called++, "");
+            Assert.Equal(2, called);
+            Assert.Contains(file, Assert.Single(Logs.Errors).Message, StringComparison.Ordinal);
+
+            Directory.Delete(file);
+            sdk.LevelFailed(0, 2, null, "");
+            Assert.Single(File.ReadAllLines(file));
+            Assert.Contains(Logs.Entries, e => e.Message.Contains("written again", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

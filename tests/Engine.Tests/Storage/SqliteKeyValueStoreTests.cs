@@ -110,6 +110,20 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Empty(_sandbox.Logged(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_key_that_is_not_text_is_named_as_the_key_in_its_warning()
+    {
+        using (SqliteKeyValueStore.Open(_sandbox.StorePath))
+        {
+        }
+
+        _sandbox.Sql("INSERT INTO prefs(key, value) VALUES (x'07', 3), ('PLAY_LEVEL_NO', 4)");
+        using var store = SqliteKeyValueStore.Open(_sandbox.StorePath);
+
+        Assert.Equal(4, store.GetInt("PLAY_LEVEL_NO", 1));
+        Assert.Equal("a key of type blob (x'07') is not text; its entry is ignored.", Assert.Single(_sandbox.Logged(LogLevel.Warning)).Message.Split(": ", 2)[1]);
+    }
+
     [Theory]
     [InlineData("random bytes")]
     [InlineData("text file")]

@@ -9,7 +9,7 @@ using Engine.Tweening;
 namespace Game.Tests.Components;
 
 /// <summary>
-/// A runtime with the game's types and the motion and animator systems but no scenes: objects are built in code or
+/// A runtime with the game's types (and the tests' own) and the motion and animator systems but no scenes: objects are built in code or
 /// from content files in a temporary folder, their authored fields set before they wake, and stepped headless.
 /// </summary>
 public abstract class BareGameRuntime : IDisposable
@@ -21,7 +21,7 @@ public abstract class BareGameRuntime : IDisposable
     {
         Log.AddSink(Logs);
         File.WriteAllText(Path.Combine(_root, "Project.json"), """{ "scenes": [], "layers": { "Default": 0, "Water": 4, "Player": 6 } }""");
-        Runtime = new Runtime(new RuntimeOptions { Content = new ContentCatalog(_root, [typeof(BaseActRegComp).Assembly]) });
+        Runtime = new Runtime(new RuntimeOptions { Content = new ContentCatalog(_root, [typeof(BaseActRegComp).Assembly, typeof(BareGameRuntime).Assembly]) });
         Runtime.AddSystem(new TweenSystem());
         Runtime.AddSystem(new AnimatorSystem());
         Host = new HeadlessHost(Runtime);

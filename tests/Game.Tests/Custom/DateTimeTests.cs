@@ -57,19 +57,21 @@ public class DateTimeTests
         Assert.Equal(0u, new DateTime(1970, 1, 1, 9, 0, 0, DateTimeKind.Local).ToUnixTime());
     }
 
-    [Fact]
-    public void FromUnixTime_gives_local_time()
+    // Fixed zones on each side of UTC, one in summer time, so the device's zone is never what the answer is read from.
+    [Theory]
+    [InlineData("Asia/Tokyo", 0L, "1970-01-01T09:00:00")]
+    [InlineData("America/New_York", 0L, "1969-12-31T19:00:00")]
+    [InlineData("America/New_York", 1_689_000_000L, "2023-07-10T10:40:00")]
+    [InlineData("UTC", 1_700_000_000L, "2023-11-14T22:13:20")]
+    public void FromUnixTime_gives_local_time(string zone, long seconds, string expected)
     {
-        using (new LocalZoneScope("Asia/Tokyo"))
+        using (new LocalZoneScope(zone))
         {
-            var value = DateTime.MaxValue.FromUnixTime(0);
-            Assert.Equal(new DateTime(1970, 1, 1, 9, 0, 0), value);
+            var value = DateTime.MaxValue.FromUnixTime(seconds);
+            Assert.Equal(DateTime.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), value);
             Assert.Equal(DateTimeKind.Local, value.Kind);
         }
 
-        var onThisDevice = default(DateTime).FromUnixTime(0);
-        Assert.Equal(DateTimeExt.UNIX_EPOCH.ToLocalTime(), onThisDevice);
-        Assert.Equal(DateTimeKind.Local, onThisDevice.Kind);
         Assert.Throws<ArgumentOutOfRangeException>(() => default(DateTime).FromUnixTime(long.MaxValue / 2));
     }
 }

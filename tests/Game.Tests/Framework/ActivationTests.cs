@@ -15,14 +15,18 @@ public sealed class ActivationTests : GameTestBase
         Live,
     }
 
+    // The child starts at local x 3 under a holder at x 1, so at world x 4.
     [Theory]
-    [InlineData(ParentKind.Null, true, 3f, 3f)]
+    [InlineData(ParentKind.Null, true, 4f, 4f)]
     [InlineData(ParentKind.Null, false, 3f, 3f)]
-    [InlineData(ParentKind.Destroyed, true, 3f, 3f)]
-    [InlineData(ParentKind.Live, true, 3f, -7f)]
+    [InlineData(ParentKind.Destroyed, true, 4f, 4f)]
+    [InlineData(ParentKind.Destroyed, false, 3f, 3f)]
+    [InlineData(ParentKind.Live, true, 4f, -6f)]
     [InlineData(ParentKind.Live, false, 13f, 3f)]
     public void SetParent_places_the_receiver_by_parent_kind(ParentKind kind, bool worldPositionStays, float worldX, float localX)
     {
+        var holder = new SceneObject("holder");
+        holder.Transform.LocalPosition = new Vector3(1, 0, 0);
         var anchor = new SceneObject("anchor").AddComponent<Marker>();
         anchor.Transform.LocalPosition = new Vector3(10, 0, 0);
         if (kind == ParentKind.Destroyed)
@@ -31,6 +35,7 @@ public sealed class ActivationTests : GameTestBase
         }
 
         var child = new SceneObject("child").AddComponent<Marker>();
+        child.Transform.SetParent(holder.Transform, false);
         child.Transform.LocalPosition = new Vector3(3, 0, 0);
         var result = child.SetParent(kind == ParentKind.Null ? null : anchor, worldPositionStays);
 
@@ -50,10 +55,12 @@ public sealed class ActivationTests : GameTestBase
         Assert.False(child.ActiveInHierarchy);
 
         var gone = new SceneObject("gone").AddComponent<Marker>();
+        gone.SceneObject.SetActive(false);
         EngineObject.DestroyImmediate(gone);
         Assert.Same(gone, gone.SetActiveIfNotNull(true));
+        Assert.False(gone.SceneObject.ActiveSelf);
         Assert.Throws<MissingObjectException>(() => gone.SetActive(true));
-        Assert.True(gone.SceneObject.ActiveSelf);
+        Assert.False(gone.SceneObject.ActiveSelf);
         Assert.Null(((Marker?)null).SetActiveIfNotNull(true));
     }
 

@@ -9,6 +9,20 @@ public sealed class BootTests : GameTestBase
     [Fact]
     public void Boot_keeps_three_managers_and_hands_over_from_init_to_main()
     {
+        // The ready flag lives for the whole process, so this run starts it unset and leaves it set for the others.
+        GameManager.Api.isInitialized = false;
+        try
+        {
+            BootAndCheck();
+        }
+        finally
+        {
+            GameManager.Api.isInitialized = true;
+        }
+    }
+
+    private void BootAndCheck()
+    {
         var scenes = new List<string>();
         SceneLoader.SceneLoaded += (s, _) => scenes.Add(s.Name);
         Boot();
@@ -26,6 +40,8 @@ public sealed class BootTests : GameTestBase
         Assert.Equal(60, Application.TargetFrameRate);
         Assert.Equal(ScreenOrientation.Portrait, Screen.Orientation);
         Assert.Equal(["ready-callback", "initialize null"], Sdk.Calls);
+        Host.Step(10);
+        Assert.False(GameManager.Api.isInitialized);
         Sdk.BecomeReady();
         Assert.True(GameManager.Api.isInitialized);
     }

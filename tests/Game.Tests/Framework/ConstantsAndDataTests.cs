@@ -9,23 +9,48 @@ namespace Game.Tests.Framework;
 public sealed class ConstantsAndDataTests : GameTestBase
 {
     [Theory]
-    [InlineData(TagName.ShootPoint, "ShootPoint")]
+    [InlineData(TagName.EditorOnly, "EditorOnly")]
+    [InlineData(TagName.Finish, "Finish")]
+    [InlineData(TagName.GameController, "GameController")]
+    [InlineData(TagName.MainCamera, "MainCamera")]
+    [InlineData(TagName.Missile, "Missile")]
     [InlineData(TagName.Obstacle, "Obstacle")]
     [InlineData(TagName.Player, "Player")]
+    [InlineData(TagName.Respawn, "Respawn")]
+    [InlineData(TagName.ShootPoint, "ShootPoint")]
+    [InlineData(TagName.Untagged, "Untagged")]
     [InlineData(TagName.Area.Clear, "Area/Clear")]
     [InlineData(SceneName.Init, "Init")]
     [InlineData(SceneName.Main, "Main")]
+    [InlineData(SortingLayerName.Backmost, "Backmost")]
+    [InlineData(SortingLayerName.Default, "Default")]
     [InlineData(SortingLayerName.Frontmost, "Frontmost")]
     [InlineData(GlobalParams.ProjectFolderName, "_KVOR")]
+    [InlineData(GlobalParams.SaveKey.PLAY_LEVEL_NO, "PLAY_LEVEL_NO")]
+    [InlineData(GlobalParams.SaveKey.CASH_COIN, "CASH_COIN")]
     [InlineData(GlobalParams.SaveKey.ABILITY_GAME_DATA, "ABILITY_GAME_DATA")]
-    public void Names_are_the_strings_the_scenes_use(string constant, string expected) => Assert.Equal(expected, constant);
+    [InlineData(GlobalParams.SaveKey.ABILITY_CREATE_TIME_LEVEL, "ABILITY_CREATE_TIME_LEVEL")]
+    [InlineData(GlobalParams.SaveKey.ABILITY_SHOOT_SPEED_LEVEL, "ABILITY_SHOOT_SPEED_LEVEL")]
+    [InlineData(GlobalParams.SaveKey.ABILITY_IN_GAME_COIN_LEVEL, "ABILITY_IN_GAME_COIN_LEVEL")]
+    public void Names_are_the_strings_the_scenes_and_the_store_use(string constant, string expected) => Assert.Equal(expected, constant);
 
     [Theory]
-    [InlineData(LayerNo.Default, LayerMaskNo.Default)]
-    [InlineData(LayerNo.IgnoreRaycast, LayerMaskNo.IgnoreRaycast)]
-    [InlineData(LayerNo.Water, LayerMaskNo.Water)]
-    [InlineData(LayerNo.Player, LayerMaskNo.Player)]
-    public void Masks_are_one_shifted_by_the_layer(int layer, int mask) => Assert.Equal(1 << layer, mask);
+    [InlineData("LayerNo.Default", LayerNo.Default, 0)]
+    [InlineData("LayerNo.TransparentFX", LayerNo.TransparentFX, 1)]
+    [InlineData("LayerNo.IgnoreRaycast", LayerNo.IgnoreRaycast, 2)]
+    [InlineData("LayerNo.Water", LayerNo.Water, 4)]
+    [InlineData("LayerNo.UI", LayerNo.UI, 5)]
+    [InlineData("LayerNo.Player", LayerNo.Player, 6)]
+    [InlineData("LayerMaskNo.Default", LayerMaskNo.Default, 1)]
+    [InlineData("LayerMaskNo.TransparentFX", LayerMaskNo.TransparentFX, 2)]
+    [InlineData("LayerMaskNo.IgnoreRaycast", LayerMaskNo.IgnoreRaycast, 4)]
+    [InlineData("LayerMaskNo.Water", LayerMaskNo.Water, 16)]
+    [InlineData("LayerMaskNo.UI", LayerMaskNo.UI, 32)]
+    [InlineData("LayerMaskNo.Player", LayerMaskNo.Player, 64)]
+    [InlineData("SceneNo.Init", SceneNo.Init, 0)]
+    [InlineData("SceneNo.Main", SceneNo.Main, 1)]
+    public void Numbers_are_the_layers_masks_and_build_indices_the_scenes_use(string name, int constant, int expected) =>
+        Assert.True(expected == constant, $"{name} is {constant}, not {expected}");
 
     [Fact]
     public void Data_asset_paths_follow_the_folder_conventions()

@@ -1,4 +1,3 @@
-using BallRace.Define;
 using BallRace.Runtime.Manager;
 using R3;
 
@@ -6,27 +5,31 @@ namespace Game.Tests.Framework;
 
 public sealed class SaveManagerTests : GameTestBase
 {
+    // The keys as written in the store, so a renamed constant is caught too.
     [Theory]
-    [InlineData(GlobalParams.SaveKey.PLAY_LEVEL_NO, 1)]
-    [InlineData(GlobalParams.SaveKey.CASH_COIN, 0)]
-    [InlineData(GlobalParams.SaveKey.ABILITY_CREATE_TIME_LEVEL, 1)]
-    [InlineData(GlobalParams.SaveKey.ABILITY_SHOOT_SPEED_LEVEL, 1)]
-    [InlineData(GlobalParams.SaveKey.ABILITY_IN_GAME_COIN_LEVEL, 1)]
-    public void Fresh_store_reads_defaults_and_every_write_goes_to_its_key(string key, int expectedDefault)
+    [InlineData("PLAY_LEVEL_NO", 1)]
+    [InlineData("CASH_COIN", 0)]
+    [InlineData("ABILITY_CREATE_TIME_LEVEL", 1)]
+    [InlineData("ABILITY_SHOOT_SPEED_LEVEL", 1)]
+    [InlineData("ABILITY_IN_GAME_COIN_LEVEL", 1)]
+    public void Fresh_store_reads_defaults_and_every_property_reads_and_writes_its_key(string key, int expectedDefault)
     {
         Boot();
         var save = SaveManager.instance!;
-        Func<int> read = key switch
+        (Func<int> read, Action<int> write) = key switch
         {
-            GlobalParams.SaveKey.PLAY_LEVEL_NO => () => save.playLevelNo,
-            GlobalParams.SaveKey.CASH_COIN => () => save.cashCoin,
-            GlobalParams.SaveKey.ABILITY_CREATE_TIME_LEVEL => () => save.createTimeLevel,
-            GlobalParams.SaveKey.ABILITY_SHOOT_SPEED_LEVEL => () => save.shootSpeedLevel,
-            _ => () => save.inGameCoinLevel,
+            "PLAY_LEVEL_NO" => ((Func<int>)(() => save.playLevelNo), (Action<int>)(v => save.playLevelNo = v)),
+            "CASH_COIN" => (() => save.cashCoin, v => save.cashCoin = v),
+            "ABILITY_CREATE_TIME_LEVEL" => (() => save.createTimeLevel, v => save.createTimeLevel = v),
+            "ABILITY_SHOOT_SPEED_LEVEL" => (() => save.shootSpeedLevel, v => save.shootSpeedLevel = v),
+            _ => (() => save.inGameCoinLevel, v => save.inGameCoinLevel = v),
         };
         Assert.Equal(expectedDefault, read());
-        Store.SetInt(key, 250);
-        Assert.Equal(250, read());
+
+        write(250);
+        Assert.Equal(250, Store.GetInt(key, -1));
+        Store.SetInt(key, 7);
+        Assert.Equal(7, read());
     }
 
     [Fact]

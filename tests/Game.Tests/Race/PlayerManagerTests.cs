@@ -26,17 +26,29 @@ public sealed class PlayerManagerTests : RaceTestBase
     public void A_goal_pays_before_its_pop_up_shows_over_the_ball_and_the_label_returns_after_0_7_s()
     {
         StartLevel(1);
-        var paidBeforeLabel = false;
-        Manager.OnChangedPlayerClearCountEvent().Subscribe(_ => paidBeforeLabel = Store.GetInt(GlobalParams.SaveKey.CASH_COIN, 0) == 0);
-        Assert.True(Host.StepUntil(() => Manager.textGetCoinPooler!.createList.Count > 0, 60 * 20));
-        var label = Manager.textGetCoinPooler!.createList[0];
-        Assert.True(paidBeforeLabel);
-        Assert.Equal(1, Store.GetInt(GlobalParams.SaveKey.CASH_COIN, 0));
+        var coinsWhenShown = -1;
+        Manager.textGetCoinPooler!.OnCreatedEvent().Subscribe(_ => coinsWhenShown = Store.GetInt(GlobalParams.SaveKey.CASH_COIN, 0));
+        Assert.True(Host.StepUntil(() => BallsInFlight().Any(), 60 * 10), "no ball was fired");
+        var ball = BallsInFlight().First();
+        var position = ball.Transform.Position;
+
+        // As the goal would: the ball takes the goal's coins, then the manager counts it.
+        typeof(Player).GetProperty(nameof(Player.getCoin))!.SetValue(ball, 1);
+        Manager.EnteredTheClearArea(ball);
+
+        var label = Assert.Single(Manager.textGetCoinPooler!.createList);
+        Assert.Equal(1, coinsWhenShown);
         Assert.Equal("<sprite name=\"coin-animation_0\"/>+1", label.Content);
+        var screen = MainCamera.instance!.GetCamera()!.WorldToScreenPoint(position);
+        Assert.Equal(new Vector3(screen.X, screen.Y, 0f), label.Transform.Position);
         Assert.True(label.SceneObject.ActiveInHierarchy);
         Assert.False(PopUpTemplate.SceneObject.ActiveSelf);
-        Host.Step(43);
-        Assert.False(label.SceneObject.ActiveInHierarchy);
+
+        // 0.7 s is 42 frames: still shown a few frames before, gone just after.
+        Host.Step(39);
+        Assert.True(label.SceneObject.ActiveInHierarchy, "the pop-up went before 0.7 s");
+        Host.Step(4);
+        Assert.False(label.SceneObject.ActiveInHierarchy, "the pop-up outlived 0.7 s");
     }
 
     [Fact]

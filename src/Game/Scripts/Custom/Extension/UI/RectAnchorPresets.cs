@@ -1,0 +1,23 @@
+namespace BallRace.Custom;
+
+/// <summary>Anchor presets for <see cref="UIRectExt.SetAnchor(Engine.UI.UIRect, RectAnchorPresets, int, int)"/>; member 7 keeps the spelling callers use.</summary>
+public enum RectAnchorPresets
+{
+    TopLeft = 0,
+    TopCenter = 1,
+    TopRight = 2,
+    MiddleLeft = 3,
+    MiddleCenter = 4,
+    MiddleRight = 5,
+    BottomLeft = 6,
+    BottonCenter = 7,
+    BottomRight = 8,
+    BottomStretch = 9,
+    VertStretchLeft = 10,
+    VertStretchRight = 11,
+    VertStretchCenter = 12,
+    HorStretchTop = 13,
+    HorStretchMiddle = 14,
+    HorStretchBottom = 15,
+    StretchAll = 16,
+}
