@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text.Json;
 using Engine.Hosting;
 using Engine.Storage;
 using Microsoft.Data.Sqlite;
@@ -48,6 +49,20 @@ public sealed class WindowInputTests : IDisposable
         x.PressEscape();
         Assert.Equal(0, game.WaitForExit(Patience));
         Assert.Equal(21, Stored("ABILITY_IN_GAME_COIN_LEVEL"));
+    }
+
+    [Fact]
+    public void A_counted_run_closed_early_reports_the_frames_it_ran()
+    {
+        using var x = new XTestDriver();
+        using var game = new GameProcess(_dir, "--data-dir", DataDir, "--window", "540x960", "--frames", "6000");
+        using var ready = WaitUntilReady(x, game, 540, 960);
+        x.PressEscape();
+        Assert.Equal(0, game.WaitForExit(Patience));
+        var summary = JsonDocument.Parse(game.Stdout.TrimEnd().Split('\n')[^1]).RootElement;
+        var frames = summary.GetProperty("frames").GetInt64();
+        Assert.InRange(frames, 1, 5999);
+        Assert.Contains($"BallRace exits after {frames} frames", game.Stderr, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -77,7 +77,7 @@ public sealed class ExecutableErrorTests : IClassFixture<NormalUserApp>, IDispos
             "data folder under a file" => (false, [.. frames, "--data-dir", Path.Combine(notes, "sub")], 2, $"cannot create the data folder {Path.Combine(notes, "sub")}:"),
             "data folder in a folder the user cannot write" =>
                 (true, [.. frames, "--data-dir", Path.Combine(locked, "sub")], 2, $"cannot create the data folder {Path.Combine(locked, "sub")}: permission denied"),
-            "data folder the user cannot write, with a readable save" => (true, [.. frames, "--data-dir", ReadOnlyData()], 0, DataDir),
+            "data folder the user cannot write, with a readable save" => (true, [.. frames, "--data-dir", ReadOnlyData()], 0, SavePath),
             "screenshot is a folder" => (false, ["--frames", "5", "--data-dir", DataDir, "--screenshot", _root], 2, $"the screenshot path {_root} is a folder, not a file"),
             "screenshot in a folder the user cannot write" =>
                 (true, ["--frames", "5", "--data-dir", DataDir, "--screenshot", Path.Combine(locked, "shot.png")], 2, $"cannot write the screenshot {Path.Combine(locked, "shot.png")}: permission denied"),
@@ -111,6 +111,8 @@ public sealed class ExecutableErrorTests : IClassFixture<NormalUserApp>, IDispos
         }
         else
         {
+            // Played from the save as it is, saying once that progress can't be kept.
+            Assert.Contains("not saved", lines[0], StringComparison.Ordinal);
             Assert.Contains("\"frames\":30", stdout, StringComparison.Ordinal);
         }
 
