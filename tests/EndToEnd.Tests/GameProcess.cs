@@ -11,6 +11,12 @@ internal sealed class GameProcess : IDisposable
     private readonly StringBuilder _stderr = new();
 
     public GameProcess(string workingDirectory, params string[] args)
+        : this(workingDirectory, null, args)
+    {
+    }
+
+    /// <summary>Starts the game; on the given X display when one is named.</summary>
+    public GameProcess(string workingDirectory, string? display, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -24,6 +30,11 @@ internal sealed class GameProcess : IDisposable
             start.ArgumentList.Add(arg);
         }
 
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Append(_stdout, e.Data);
         _process.ErrorDataReceived += (_, e) => Append(_stderr, e.Data);
@@ -31,6 +42,8 @@ internal sealed class GameProcess : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
+
+    public int Id => _process.Id;
 
     public string Stdout => Read(_stdout);
 

@@ -12,7 +12,7 @@ namespace EndToEnd.Tests;
 /// The built game in its window, driven through the X server: taps whose press and release arrive together, and
 /// windows of shapes the layout does not take, letterboxed.
 /// </summary>
-public sealed class WindowInputTests : IDisposable
+public sealed class WindowInputTests(PrivateXServer server) : IClassFixture<PrivateXServer>, IDisposable
 {
     private const string Title = "Ball Race";
     private const string StartButton = "Canvas/MainUI/Root/StartButton";
@@ -34,8 +34,8 @@ public sealed class WindowInputTests : IDisposable
     public void Twenty_taps_with_press_and_release_together_buy_twenty_coin_upgrades()
     {
         RichSave();
-        using var x = new XTestDriver();
-        using var game = new GameProcess(_dir, "--data-dir", DataDir, "--window", "540x960");
+        using var x = new XTestDriver(server.Display);
+        using var game = new GameProcess(_dir, server.Display, "--data-dir", DataDir, "--window", "540x960");
         using var ready = WaitUntilReady(x, game, 540, 960);
         var coin = ToRoot(ready, ready.Layout.Centre(CoinCard));
 
@@ -45,7 +45,7 @@ public sealed class WindowInputTests : IDisposable
             Thread.Sleep(100);
         }
 
-        Assert.True(WaitFor(() => Stored("ABILITY_IN_GAME_COIN_LEVEL") >= 21), $"the coin level reached only {Stored("ABILITY_IN_GAME_COIN_LEVEL")}");
+        Assert.True(WaitFor(() => Stored("ABILITY_IN_GAME_COIN_LEVEL") >= 21), $"the coin level reached only {Stored("ABILITY_IN_GAME_COIN_LEVEL")}: {game.Stderr}");
         x.PressEscape();
         Assert.Equal(0, game.WaitForExit(Patience));
         Assert.Equal(21, Stored("ABILITY_IN_GAME_COIN_LEVEL"));
@@ -54,8 +54,8 @@ public sealed class WindowInputTests : IDisposable
     [Fact]
     public void A_counted_run_closed_early_reports_the_frames_it_ran()
     {
-        using var x = new XTestDriver();
-        using var game = new GameProcess(_dir, "--data-dir", DataDir, "--window", "540x960", "--frames", "6000");
+        using var x = new XTestDriver(server.Display);
+        using var game = new GameProcess(_dir, server.Display, "--data-dir", DataDir, "--window", "540x960", "--frames", "6000");
         using var ready = WaitUntilReady(x, game, 540, 960);
         x.PressEscape();
         Assert.Equal(0, game.WaitForExit(Patience));
@@ -72,8 +72,8 @@ public sealed class WindowInputTests : IDisposable
     {
         RichSave();
         var shot = Path.Combine(_dir, "last.png");
-        using var x = new XTestDriver();
-        using var game = new GameProcess(_dir, "--data-dir", DataDir, "--window", $"{width}x{height}", "--screenshot", shot);
+        using var x = new XTestDriver(server.Display);
+        using var game = new GameProcess(_dir, server.Display, "--data-dir", DataDir, "--window", $"{width}x{height}", "--screenshot", shot);
         using var ready = WaitUntilReady(x, game, width, height);
         var (window, screen, layout) = (ready.Window, ready.Screen, ready.Layout);
 
@@ -119,7 +119,7 @@ public sealed class WindowInputTests : IDisposable
         var aspect = Math.Clamp((float)width / height, 9f / 21f, 9f / 16f);
         var screen = WindowHost.Fit(width, height, aspect);
         var layout = new SceneLayout(Path.Combine(AppContext.BaseDirectory, "Content", "Scenes", "Main.json"), screen.Width, screen.Height);
-        var (window, left, top) = x.FindWindow(Title, Patience);
+        var (window, left, top) = x.FindWindow(Title, game.Id, Patience);
         var (sx, sy) = ToWindow(screen, layout.Centre(StartButton));
         Assert.True(x.WaitForPixel(window, sx, sy, ButtonGreen, Patience), $"the start button never showed: {game.Stderr}");
         return new Ready(window, left, top, screen, layout);

@@ -12,14 +12,25 @@ internal sealed partial class XTestDriver : IDisposable
     private const int EscapeKeysym = 0xff1b;
     private const int ZPixmap = 2;
 
+    private const long AnyPropertyType = 0;
+
     private readonly IntPtr _display;
 
-    public XTestDriver()
+    static XTestDriver()
     {
-        _display = XOpenDisplay(IntPtr.Zero);
+        // Xlib's own handler ends the process on any protocol error, such as reading a window that just closed.
+        unsafe
+        {
+            _ = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&OnError);
+        }
+    }
+
+    public XTestDriver(string display)
+    {
+        _display = XOpenDisplay(display);
         if (_display == IntPtr.Zero)
         {
-            throw new InvalidOperationException("No display: the window tests run under xvfb-run (see README).");
+            throw new InvalidOperationException($"The X display {display} cannot be opened.");
         }
 
         if (!XTestQueryExtension(_display, out _, out _, out _, out _))
@@ -30,8 +41,8 @@ internal sealed partial class XTestDriver : IDisposable
 
     public void Dispose() => _ = XCloseDisplay(_display);
 
-    /// <summary>Waits for a top-level window of this title to be mapped; its top-left corner on the screen.</summary>
-    public (IntPtr Window, int X, int Y) FindWindow(string title, TimeSpan timeout)
+    /// <summary>Waits for the process's top-level window of this title to be mapped; its top-left corner on the screen.</summary>
+    public (IntPtr Window, int X, int Y) FindWindow(string title, int processId, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
@@ -44,7 +55,8 @@ internal sealed partial class XTestDriver : IDisposable
                     for (var i = 0; i < count; i++)
                     {
                         var window = Marshal.ReadIntPtr(children, i * IntPtr.Size);
-                        if (Name(window) == title && XGetWindowAttributes(_display, window, out var attributes) != 0 && attributes.MapState == 2)
+                        if (Name(window) == title && ProcessOf(window) == processId
+                            && XGetWindowAttributes(_display, window, out var attributes) != 0 && attributes.MapState == 2)
                         {
                             _ = XTranslateCoordinates(_display, window, root, 0, 0, out var x, out var y, out _);
                             return (window, x, y);
@@ -118,6 +130,29 @@ internal sealed partial class XTestDriver : IDisposable
         _ = XSync(_display, false);
     }
 
+    private int ProcessOf(IntPtr window)
+    {
+        var atom = XInternAtom(_display, "_NET_WM_PID", true);
+        if (atom == IntPtr.Zero
+            || XGetWindowProperty(_display, window, atom, 0, 1, false, (IntPtr)AnyPropertyType, out _, out var format, out var items, out _, out var data) != 0
+            || data == IntPtr.Zero)
+        {
+            return -1;
+        }
+
+        try
+        {
+            return format == 32 && items == 1 ? (int)Marshal.ReadInt64(data) : -1;
+        }
+        finally
+        {
+            _ = XFree(data);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int OnError(IntPtr display, IntPtr error) => 0;
+
     private string? Name(IntPtr window)
     {
         if (XFetchName(_display, window, out var name) == 0 || name == IntPtr.Zero)
@@ -163,8 +198,8 @@ internal sealed partial class XTestDriver : IDisposable
         public IntPtr Screen;
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
@@ -186,6 +221,17 @@ internal sealed partial class XTestDriver : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XSetErrorHandler(IntPtr handler);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowProperty(
+        IntPtr display, IntPtr window, IntPtr property, long offset, long length, [MarshalAs(UnmanagedType.Bool)] bool delete, IntPtr type,
+        out IntPtr actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(IntPtr display);
