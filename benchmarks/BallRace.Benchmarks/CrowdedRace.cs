@@ -1,11 +1,9 @@
-using System.Numerics;
 using BallRace.Define;
 using BallRace.Runtime.Main;
 using BallRace.Runtime.Main.Data;
 using BallRace.Runtime.Main.Prop;
 using Engine.Async;
 using Engine.Core;
-using Engine.Physics2D;
 using Engine.Storage;
 
 namespace BallRace.Benchmarks;
@@ -125,44 +123,6 @@ internal sealed class CrowdedRace : IDisposable
         }
     }
 
-    /// <summary>The shapes of the stage as they stand and every ball in flight, on a bare world.</summary>
-    public BareWorld Snapshot()
-    {
-        var bare = new BareWorld(BallSpeed);
-        Span<Vector2> corners = stackalloc Vector2[4];
-        foreach (var collider in EngineObject.FindObjectsByType<Collider2D>())
-        {
-            if (!collider.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            var toWorld = collider.Transform.LocalToWorldMatrix;
-            var scale = collider.Transform.LossyScale;
-            var radiusScale = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            var centre = Flat(Vector3.Transform(new Vector3(collider.Offset, 0f), toWorld));
-            switch (collider)
-            {
-                case CircleCollider2D circle when collider.GetComponent<Player>() is { isMoving: true }:
-                    bare.AddBall(centre, collider.AttachedBody!.Velocity, circle.Radius * radiusScale);
-                    break;
-                case CircleCollider2D circle:
-                    bare.AddCircle(centre, circle.Radius * radiusScale, collider.IsTrigger);
-                    break;
-                case BoxCollider2D box:
-                    var half = box.Size / 2f;
-                    corners[0] = Corner(box, toWorld, -half.X, -half.Y);
-                    corners[1] = Corner(box, toWorld, half.X, -half.Y);
-                    corners[2] = Corner(box, toWorld, half.X, half.Y);
-                    corners[3] = Corner(box, toWorld, -half.X, half.Y);
-                    bare.AddPolygon(corners, collider.IsTrigger);
-                    break;
-            }
-        }
-
-        return bare;
-    }
-
     public void Dispose()
     {
         SynchronizationContext.SetSynchronizationContext(null);
@@ -184,9 +144,4 @@ internal sealed class CrowdedRace : IDisposable
 
         return count;
     }
-
-    private static Vector2 Corner(BoxCollider2D box, Matrix4x4 toWorld, float x, float y) =>
-        Flat(Vector3.Transform(new Vector3(box.Offset + new Vector2(x, y), 0f), toWorld));
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

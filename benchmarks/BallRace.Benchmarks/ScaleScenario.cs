@@ -1,18 +1,19 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Engine.Physics2D;
 
 namespace BallRace.Benchmarks;
 
 /// <summary>
 /// The crowded race at 250 to 2 000 balls in flight. Each frame is a whole headless game frame, with the shots
-/// that keep the count up; the baseline steps a bare world holding the same shapes and balls, taken from the
-/// game at the start of the measurement. Frames of the two alternate, so both see the same machine state.
+/// that keep the count up, followed by the bare step of the same frame on a world that replays the same bodies
+/// (see <see cref="BodyReplay"/>): the balls in flight when measuring starts, and every one shot, dying or scoring
+/// after. A whole unmeasured pass of the smallest size comes first, so that no size runs code still being compiled.
 /// </summary>
 internal sealed class ScaleScenario : IScenario
 {
-    private const float StepSeconds = 1f / 60f;
     private const int WarmUp = 120;
-    private const int Measured = 300;
+    private const int Measured = 600;
     private static readonly int[] Sizes = [250, 500, 1000, 2000];
 
     public int Run(string[] args)
@@ -23,16 +24,21 @@ internal sealed class ScaleScenario : IScenario
             return 2;
         }
 
+        if (Measure(Sizes[0]) is null)
+        {
+            Console.Error.WriteLine($"scale: fewer than {Sizes[0]} balls ever flew at once");
+            return 1;
+        }
+
+        Thread.Sleep(1000);
         foreach (var balls in Sizes)
         {
-            using var race = new CrowdedRace(balls);
-            if (!race.Fill())
+            if (Measure(balls) is not { } result)
             {
                 Console.Error.WriteLine($"scale: fewer than {balls} balls ever flew at once");
                 return 1;
             }
 
-            var result = Measure(race);
             Console.WriteLine(JsonSerializer.Serialize(new
             {
                 scenario = "scale",
@@ -40,17 +46,25 @@ internal sealed class ScaleScenario : IScenario
                 frame_ms = Math.Round(result.FrameMs, 3),
                 bare_physics_ms = Math.Round(result.BareMs, 3),
                 ratio = Math.Round(result.FrameMs / result.BareMs, 3),
-                alloc_bytes_per_frame = result.Alloc,
+                alloc_bytes_per_frame = result.Alloc / Measured,
+                engine_alloc_bytes_per_frame = (result.Alloc - result.Library) / Measured,
+                bare_alloc_bytes_per_frame = result.BareAlloc / Measured,
+                gen2_collections = result.Gen2,
             }));
-            Console.Error.WriteLine(
-                $"scale: {balls}: {result.MinInFlight}..{result.MaxInFlight} balls in flight while measured; the bare world allocates {result.BareAlloc} bytes a step");
+            Console.Error.WriteLine($"scale: {balls}: {result.MinInFlight}..{result.MaxInFlight} balls in flight while measured");
         }
 
         return 0;
     }
 
-    private static (double FrameMs, double BareMs, long Alloc, long BareAlloc, int MinInFlight, int MaxInFlight) Measure(CrowdedRace race)
+    private static Result? Measure(int balls)
     {
+        using var race = new CrowdedRace(balls);
+        if (!race.Fill())
+        {
+            return null;
+        }
+
         var host = race.Session.Host;
         for (var i = 0; i < WarmUp; i++)
         {
@@ -58,30 +72,53 @@ internal sealed class ScaleScenario : IScenario
             host.Step();
         }
 
-        var bare = race.Snapshot();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
+        var physics = race.Session.Runtime.GetSystem<Physics2DSystem>()!;
+        var replay = new BodyReplay(Measured);
         var frameMs = new double[Measured];
         var bareMs = new double[Measured];
-        var (alloc, bareAlloc) = (0L, 0L);
-        var (min, max) = (int.MaxValue, 0);
+        var result = new Result { MinInFlight = int.MaxValue };
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var gen2 = GC.CollectionCount(2);
         for (var i = 0; i < Measured; i++)
         {
+            var library = physics.LibraryAllocatedBytes;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             var inFlight = race.TopUp();
             host.Step();
             frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            alloc += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            (min, max) = (Math.Min(min, inFlight), Math.Max(max, inFlight));
-
-            bytes = GC.GetAllocatedBytesForCurrentThread();
-            start = Stopwatch.GetTimestamp();
-            bare.Step(StepSeconds);
-            bareMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bareAlloc += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            result.Alloc += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            result.Library += physics.LibraryAllocatedBytes - library;
+            result.MinInFlight = Math.Min(result.MinInFlight, inFlight);
+            result.MaxInFlight = Math.Max(result.MaxInFlight, inFlight);
+            replay.EndOfFrame(i);
+            bareMs[i] = replay.Step(i, out var bareBytes);
+            result.BareAlloc += bareBytes;
         }
 
-        return (Stats.Median(frameMs), Stats.Median(bareMs), alloc / Measured, bareAlloc / Measured, min, max);
+        result.Gen2 = GC.CollectionCount(2) - gen2;
+        result.FrameMs = Stats.Median(frameMs);
+        result.BareMs = Stats.Median(bareMs);
+        return result;
+    }
+
+    private sealed class Result
+    {
+        public double FrameMs { get; set; }
+
+        public double BareMs { get; set; }
+
+        public long Alloc { get; set; }
+
+        public long Library { get; set; }
+
+        public long BareAlloc { get; set; }
+
+        public int Gen2 { get; set; }
+
+        public int MinInFlight { get; set; }
+
+        public int MaxInFlight { get; set; }
     }
 }

@@ -10,12 +10,19 @@ namespace Engine.Hosting;
 /// Draws the world for each enabled camera in depth order: sprites, trails, particles and world labels, back to front by
 /// sorting layer, order and engine order. Every vertex goes through the camera's view-projection, the same
 /// matrix world-to-screen uses, and is flipped once from the engine's bottom-left pixels to Raylib's top-left.
+/// Circles (round sprites and particles) are one quad of a circle texture each; trails are one strip each.
 /// </summary>
 public sealed class WorldRenderPass : IRenderPass
 {
-    private readonly ShapePolygon[] _particleShape = SpriteGeometry.Build(SpriteShape.Circle, Vector2.One, Vector4.Zero);
+    private static readonly Vector2[] DiscCorners = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+    private static readonly Vector2[] DiscTexels = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)];
+
     private readonly SpritePainter _painter = new();
+    private readonly Vector2[] _disc = new Vector2[4];
     private readonly LabelPainter _labels;
+    private Vector3[] _edges = new Vector3[64];
+    private Vector2[] _corners = new Vector2[64];
+    private Texture2D? _circle;
     private RaylibFonts? _fonts;
     private int _width;
     private int _height;
@@ -36,6 +43,9 @@ public sealed class WorldRenderPass : IRenderPass
         _width = runtime.ScreenWidth;
         _height = runtime.ScreenHeight;
         _painter.SetScreen(_width, _height);
+
+        // Made at the first frame drawn, once the window's graphics context exists.
+        _circle ??= CircleTexture.Load();
         var now = runtime.Time.TimeSinceStart;
 
         // Mirrored sprites and trails wind either way round.
@@ -97,6 +107,12 @@ public sealed class WorldRenderPass : IRenderPass
         }
 
         var mvp = renderer.Transform.LocalToWorldMatrix * viewProjection;
+        if (DiscSize(renderer) is { } disc)
+        {
+            DrawDisc(Matrix4x4.CreateScale(new Vector3(disc, 1f)) * mvp, tint);
+            return;
+        }
+
         switch (renderer.DrawMode)
         {
             case SpriteDrawMode.Sliced:
@@ -125,6 +141,26 @@ public sealed class WorldRenderPass : IRenderPass
         }
     }
 
+    /// <summary>
+    /// The local size of a sprite that is a whole circle filling its rectangle: a circle at its native size, or
+    /// stretched over the renderer's size when sliced without borders; null for anything else.
+    /// </summary>
+    internal static Vector2? DiscSize(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite!;
+        if (sprite.Shape != SpriteShape.Circle)
+        {
+            return null;
+        }
+
+        return renderer.DrawMode switch
+        {
+            SpriteDrawMode.Simple => sprite.NativeSize,
+            SpriteDrawMode.Sliced when sprite.Border == Vector4.Zero => renderer.Size,
+            _ => null,
+        };
+    }
+
     private void DrawLabel(WorldRichText label, Matrix4x4 viewProjection)
     {
         var color = Multiply(label.Color, label.MaterialTint);
@@ -146,13 +182,40 @@ public sealed class WorldRenderPass : IRenderPass
             return;
         }
 
-        var frame = SpriteFrame.Stretched(Vector2.One, new Vector2(-0.5f), Vector2.One);
         var scale = Matrix4x4.CreateScale(particles.Size);
         for (var i = 0; i < particles.ParticleCount; i++)
         {
-            var mvp = scale * Matrix4x4.CreateTranslation(particles.GetParticlePosition(i)) * viewProjection;
-            DrawPolygons(_particleShape, frame, mvp, color);
+            DrawDisc(scale * Matrix4x4.CreateTranslation(particles.GetParticlePosition(i)) * viewProjection, color);
         }
+    }
+
+    /// <summary>The unit square about the origin, through <paramref name="mvp"/>, filled with the circle texture.</summary>
+    private void DrawDisc(Matrix4x4 mvp, Rendering.Color tint)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var clip = Vector4.Transform(new Vector4(DiscCorners[i], 0f, 1f), mvp);
+            if (clip.W <= 1e-6f)
+            {
+                // Behind a perspective camera: skip rather than draw it mirrored.
+                return;
+            }
+
+            _disc[i] = _painter.ToWindow(Camera.ClipToPixels(clip, _width, _height));
+        }
+
+        var rl = ToRaylib(tint);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(_circle!.Value.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
+        for (var i = 0; i < 4; i++)
+        {
+            Rlgl.TexCoord2f(DiscTexels[i].X, DiscTexels[i].Y);
+            Vertex(_disc[i]);
+        }
+
+        Rlgl.End();
     }
 
     private void DrawTrail(TrailRenderer trail, Matrix4x4 viewProjection, double now)
@@ -164,36 +227,33 @@ public sealed class WorldRenderPass : IRenderPass
             return;
         }
 
-        var rl = ToRaylib(color);
-        for (var i = 0; i + 1 < count; i++)
+        // One strip of quads, each edge worked out once; untextured, whatever quads came before.
+        if (_edges.Length < 2 * count)
         {
-            TrailEdge(trail, i, now, viewProjection, out var leftA, out var rightA);
-            TrailEdge(trail, i + 1, now, viewProjection, out var leftB, out var rightB);
-            Rlgl.CheckRenderBatchLimit(6);
-            Rlgl.Begin(SpritePainter.TrianglesMode);
-            Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
-            Vertex(leftA);
-            Vertex(rightA);
-            Vertex(rightB);
-            Vertex(leftA);
-            Vertex(rightB);
-            Vertex(leftB);
-            Rlgl.End();
+            _edges = new Vector3[4 * count];
+            _corners = new Vector2[4 * count];
         }
-    }
 
-    /// <summary>The two screen corners of a trail point: its width across the direction of travel in the xy plane.</summary>
-    private void TrailEdge(TrailRenderer trail, int index, double now, Matrix4x4 viewProjection, out Vector2 left, out Vector2 right)
-    {
-        var last = trail.PositionCount - 1;
-        var point = trail.GetPosition(index);
-        var along = trail.GetPosition(index < last ? index + 1 : index) - trail.GetPosition(index > 0 ? index - 1 : index);
-        var direction = new Vector2(along.X, along.Y);
-        var normal = direction.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(-direction.Y, direction.X)) : Vector2.UnitY;
-        var half = 0.5f * trail.WidthAt(now - trail.TimeAt(index));
-        var offset = new Vector3(normal * half, 0f);
-        left = Project(point + offset, viewProjection);
-        right = Project(point - offset, viewProjection);
+        trail.GetEdges(now, _edges);
+        for (var i = 0; i < 2 * count; i++)
+        {
+            _corners[i] = Project(_edges[i], viewProjection);
+        }
+
+        var rl = ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit(4 * (count - 1));
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
+        for (var i = 0; i + 3 < 2 * count; i += 2)
+        {
+            Vertex(_corners[i]);
+            Vertex(_corners[i + 1]);
+            Vertex(_corners[i + 3]);
+            Vertex(_corners[i + 2]);
+        }
+
+        Rlgl.End();
     }
 
     private void DrawPolygons(ShapePolygon[] polygons, SpriteFrame frame, Matrix4x4 mvp, Rendering.Color tint) =>

@@ -31,12 +31,20 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         set => _world.Gravity = AetherMath.ToAether(value);
     }
 
+    /// <summary>
+    /// Managed bytes the physics library allocated inside its own steps on this thread, which nothing here can
+    /// avoid; measurements take it off the frame's total to tell the engine's allocation from the library's.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     public void FixedStep(double step)
     {
         var dt = (float)step;
         RefreshChangedSettings();
         PrepareBodies(dt);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         FinishBodies();
         _contacts.Collect();
         _contacts.Dispatch();

@@ -95,6 +95,30 @@ public sealed class TrailRenderer : Renderer
 
     internal double TimeAt(int index) => _times[(_first + index) % _times.Length];
 
+    /// <summary>
+    /// Writes the two world corners of every point, oldest first, left then right: the point's width at its age,
+    /// across the direction of travel in the xy plane. <paramref name="corners"/> holds twice the point count.
+    /// </summary>
+    internal void GetEdges(double now, Span<Vector3> corners)
+    {
+        var length = _positions.Length;
+        var slot = _first;
+        var previous = _positions[slot];
+        for (var i = 0; i < _count; i++)
+        {
+            var point = _positions[slot];
+            var nextSlot = slot + 1 == length ? 0 : slot + 1;
+            var next = i + 1 < _count ? _positions[nextSlot] : point;
+            var direction = new Vector2(next.X - previous.X, next.Y - previous.Y);
+            var normal = direction.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(-direction.Y, direction.X)) : Vector2.UnitY;
+            var offset = new Vector3(normal * (0.5f * WidthAt(now - _times[slot])), 0f);
+            corners[2 * i] = point + offset;
+            corners[(2 * i) + 1] = point - offset;
+            previous = point;
+            slot = nextSlot;
+        }
+    }
+
     /// <summary>Expires old points, then adds the object's position when it has moved far enough.</summary>
     internal void Sample(double now)
     {

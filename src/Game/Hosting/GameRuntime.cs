@@ -5,6 +5,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Input;
 using Engine.Physics2D;
+using Engine.Physics3D;
 using Engine.Publisher;
 using Engine.Rendering;
 using Engine.Storage;
@@ -52,8 +53,11 @@ public static class GameRuntime
             ScreenHeight = options.ScreenHeight,
             BeforeFirstScene = [ManagerSetter.Create],
         });
-        // Input runs in this order: UI clicks first, then the gesture recognisers.
+        // Each fixed step runs the 2D world, then the 3D one; each delivers its own contacts after its step.
         runtime.AddSystem(new Physics2DSystem());
+        runtime.AddSystem(new Physics3DSystem());
+
+        // Input runs in this order: UI clicks first, then the gesture recognisers.
         runtime.AddSystem(new UISystem());
         runtime.AddSystem(new GestureSystem());
         runtime.AddSystem(new TweenSystem());

@@ -1,19 +1,13 @@
 using System.Numerics;
 using BallRace.Custom;
 using Engine.Core;
+using Kind = Game.Tests.Custom.ReceiverKind;
 
 namespace Game.Tests.Custom;
 
 public sealed class HierarchyExtTests : GameTestBase
 {
     public HierarchyExtTests() => Runtime.Start();
-
-    public enum Kind
-    {
-        Component,
-        SceneObject,
-        Transform,
-    }
 
     public enum ParentState
     {

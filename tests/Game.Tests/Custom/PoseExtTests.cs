@@ -1,19 +1,13 @@
 using System.Numerics;
 using BallRace.Custom;
 using Engine.Core;
+using Kind = Game.Tests.Custom.ReceiverKind;
 
 namespace Game.Tests.Custom;
 
 public sealed class PoseExtTests : GameTestBase
 {
     public PoseExtTests() => Runtime.Start();
-
-    public enum Kind
-    {
-        Component,
-        SceneObject,
-        Transform,
-    }
 
     // Each case starts from a root at position (1, 2, 5), turned 30° about z, scaled (1, 2, 3).
     [Theory]
@@ -57,7 +51,7 @@ public sealed class PoseExtTests : GameTestBase
             _ => Call(kind, m, null, null, t => t.AddLocalScale(0.5f), t => t.LocalScale),
         };
 
-        Assert.Same(Receiver(kind, m), result);
+        Assert.Same(kind.Of(m), result);
         Near(new Vector3(x, y, z), read);
         Near(new Vector3(0, 0, 30), m.Transform.EulerAngles);
         if (!member.Contains("Scale", StringComparison.Ordinal))
@@ -99,7 +93,7 @@ public sealed class PoseExtTests : GameTestBase
     public void Rotation_setters_write_the_angles_and_the_2D_forms_write_z_zero(Kind kind)
     {
         var m = Posed();
-        Assert.Same(Receiver(kind, m), Call(kind, m, c => c.SetEulerAngles(new Vector2(10, 20)), o => o.SetEulerAngles(new Vector2(10, 20)), t => t.SetEulerAngles(new Vector2(10, 20)), t => t.EulerAngles).Result);
+        Assert.Same(kind.Of(m), Call(kind, m, c => c.SetEulerAngles(new Vector2(10, 20)), o => o.SetEulerAngles(new Vector2(10, 20)), t => t.SetEulerAngles(new Vector2(10, 20)), t => t.EulerAngles).Result);
         Near(new Vector3(10, 20, 0), m.Transform.EulerAngles);
         Call(kind, m, c => c.SetEulerAngleY(50), o => o.SetEulerAngleY(50), t => t.SetEulerAngleY(50), t => t.EulerAngles);
         Near(new Vector3(10, 50, 0), m.Transform.EulerAngles);
@@ -127,8 +121,8 @@ public sealed class PoseExtTests : GameTestBase
     {
         var turned = Fresh();
         var added = Fresh();
-        Assert.Same(Receiver(kind, turned), AddZ(kind, turned, local, 30, byAxis: true));
-        Assert.Same(Receiver(kind, added), AddZ(kind, added, local, 30, byAxis: false));
+        Assert.Same(kind.Of(turned), AddZ(kind, turned, local, 30, byAxis: true));
+        Assert.Same(kind.Of(added), AddZ(kind, added, local, 30, byAxis: false));
         Near(new Vector3(0, 0, 30), turned.Transform.EulerAngles);
         Near(turned.Transform.EulerAngles, added.Transform.EulerAngles);
 
@@ -187,7 +181,7 @@ public sealed class PoseExtTests : GameTestBase
         var m = Fresh();
         var target = new SceneObject("target");
         target.Transform.Position = new Vector3(5, 0, 0);
-        Assert.Same(Receiver(kind, m), kind == Kind.Component ? m.LookAt(target) : m.SceneObject.LookAt(target));
+        Assert.Same(kind.Of(m), kind == Kind.Component ? m.LookAt(target) : m.SceneObject.LookAt(target));
         Near(new Vector3(1, 0, 0), m.Transform.Forward);
 
         if (kind == Kind.Component)
@@ -301,13 +295,6 @@ public sealed class PoseExtTests : GameTestBase
         m.Transform.LocalScale = new Vector3(1, 2, 3);
         return m;
     }
-
-    private static object Receiver(Kind kind, Marker m) => kind switch
-    {
-        Kind.Component => m,
-        Kind.SceneObject => m.SceneObject,
-        _ => m.Transform,
-    };
 
     /// <summary>Runs the form for the receiver kind and gives its result and what <paramref name="read"/> reads after it.</summary>
     private static (object Result, Vector3 Read) Call(

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using BallRace.Define;
 using BallRace.Runtime.Main;
+using BallRace.Runtime.Main.UI;
 using BallRace.Runtime.Manager;
 using Engine.Core;
 using Engine.Input;
@@ -111,6 +112,31 @@ public sealed class PlaySequenceTests : PlayTestBase
         Assert.Equal(1, _loads);
         Assert.Equal(2, Store.GetInt(GlobalParams.SaveKey.PLAY_LEVEL_NO, 0));
         Assert.Equal(2, MainController.instance!.levelNo);
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void The_failed_task_reports_the_failure_shows_its_screen_half_a_second_later_and_retry_replays_the_level()
+    {
+        BootToStart(4);
+        Sdk.BecomeReady();
+        var failedScreen = MainUIManager.instance!.GetUI<FailedUI>()!;
+        var start = Runtime.Time.FrameCount;
+
+        Runtime.Invoke(() => Game.FailedTask(MainController.instance!.DestroyCancellationToken));
+        Host.Step();
+
+        Assert.True(MainController.instance!.isFailed);
+        Assert.Contains("failed 0 4 True \"\"", Sdk.Calls);
+        Assert.True(Host.StepUntil(() => failedScreen.root.SceneObject.ActiveSelf, 60), "the failed screen did not show");
+        Assert.InRange(Runtime.Time.FrameCount - start, 30, 31);
+        CountLoads();
+
+        Click(Field<Button>(failedScreen, "_buttonRetry"));
+        WaitForStart();
+
+        Assert.Equal(1, _loads);
+        Assert.Equal(4, MainController.instance!.levelNo);
         Assert.Empty(Logs.Errors);
     }
 

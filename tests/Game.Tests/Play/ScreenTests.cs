@@ -90,6 +90,32 @@ public sealed class ScreenTests : PlayTestBase
         Assert.Equal(value, Field<Slider>(MainScreen, "_stageProgressBar").Value, 5);
     }
 
+    [Theory]
+    [InlineData("cleared", 0)]
+    [InlineData("failed", 0)]
+    [InlineData("cleared", 29)] // cancelled a frame before the half second
+    [InlineData("failed", 29)]
+    public void The_outcome_screens_show_half_a_second_after_asked_unless_cancelled_first(string screen, int cancelAfter)
+    {
+        BootToStart();
+        var failed = MainUIManager.instance!.GetUI<FailedUI>()!;
+        var root = screen == "cleared" ? ClearedScreen.root.SceneObject : failed.root.SceneObject;
+        using var cts = new CancellationTokenSource();
+        var task = Runtime.Invoke(() => screen == "cleared" ? ClearedScreen.ShowTask(cts.Token) : failed.ShowTask(cts.Token));
+        if (cancelAfter > 0)
+        {
+            Host.Step(cancelAfter);
+            cts.Cancel();
+        }
+
+        Host.Step(29 - cancelAfter);
+        Assert.False(root.ActiveSelf, "shown before half a second");
+        Host.Step(3);
+
+        Assert.Equal(cancelAfter == 0, root.ActiveSelf);
+        Assert.Equal(cancelAfter == 0 ? TaskStatus.RanToCompletion : TaskStatus.Canceled, task.Status);
+    }
+
     [Fact]
     public void Each_screen_type_finds_its_registry_slot()
     {

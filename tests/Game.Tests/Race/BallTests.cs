@@ -1,6 +1,7 @@
 using System.Numerics;
 using BallRace.Define;
 using BallRace.Runtime.Main;
+using BallRace.Runtime.Main.Data;
 using Engine.Core;
 using Engine.Physics2D;
 using Engine.Rendering;
@@ -49,6 +50,23 @@ public sealed class BallTests : RaceTestBase
         Assert.Equal(("Player_Red[0]", "Player_Red[1]"), (first.Name, second.Name));
         Assert.Equal((TagName.Player, LayerNo.Player, true), (second.Tag, second.SceneObject.Layer, second.isMoving));
         Assert.Same(launcher, second.shootPoint);
+    }
+
+    [Theory]
+    [InlineData(ColorType.Red, "Player_Red")]
+    [InlineData(ColorType.Blue, "Player_Blue")]
+    [InlineData(ColorType.Green, "Player_Green")]
+    [InlineData(ColorType.Yellow, "Player_Yellow")]
+    public void A_ball_takes_its_launchers_colour_on_its_body_trail_and_explosion(ColorType colour, string name)
+    {
+        var launcher = Ready(Launcher(Away, colour: colour));
+        var ball = Get<Player>(launcher, "_playerTemplate");
+        var expected = DataPlayer.GetData().colorDataDict[colour].mainColor;
+
+        Assert.Equal(name, ball.Name);
+        Assert.Equal(expected, ball.GetComponentInChildren<SpriteRenderer>()!.Color);
+        Assert.Equal(expected, Get<TrailRenderer>(ball, "_trailRenderer").Material.GetColor("_Color"));
+        Assert.Equal(expected, Get<ParticleSystem>(ball, "_efBodyExplosion").StartColor);
     }
 
     [Theory]
