@@ -42,13 +42,14 @@ public sealed class MainController : BaseGameController<MainController, DataMain
         var no = ((levelNo - 1) % maxStageNo) + 1;
 
         // A stage that failed to load was refused with an error at load; the level plays the next one that loaded.
+        // With none at all (content from files always has one) the flow waits for a stage to turn up.
         var chosen = no;
         while (stage == null && dataMainGame.stageDatas[chosen - 1]?.stageTemplate == null)
         {
             chosen = (chosen % maxStageNo) + 1;
             if (chosen == no)
             {
-                throw new InvalidOperationException("The stage list has no stage that loaded.");
+                break;
             }
         }
 
