@@ -10,7 +10,7 @@ namespace Game.Tests.Robustness;
 /// can't start without ends it with exit code 1 and one line naming the file. The game never changes a content
 /// file or the save over it.
 /// </summary>
-public sealed class DamagedContentTests : IDisposable
+public sealed partial class DamagedContentTests : IDisposable
 {
     private static readonly JsonDocumentOptions Comments = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private readonly string _root = Directory.CreateTempSubdirectory("ballrace-content-").FullName;
@@ -59,7 +59,9 @@ public sealed class DamagedContentTests : IDisposable
         {
             Assert.Equal(1, run.Code);
             Assert.Equal(string.Empty, run.Out);
-            var line = Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            // Beside the log's own info lines, one line for the player and no error logged on the terminal.
+            Assert.Empty(run.ErrorLines);
+            var line = Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !LogLine().IsMatch(l));
             Assert.StartsWith("BallRace: the game can't start: ", line, StringComparison.Ordinal);
             Assert.Contains(error, line, StringComparison.Ordinal);
             Assert.Contains(error, File.ReadAllText(Path.Combine(dataDir, "ballrace.log")), StringComparison.Ordinal);
@@ -164,6 +166,9 @@ public sealed class DamagedContentTests : IDisposable
         JsonArray array => array.Select(item => Find(item, property)).FirstOrDefault(found => found is not null),
         _ => null,
     };
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\d{4}-\d\d-\d\dT[\d:.]+Z \[(info|warning|error)\] ")]
+    private static partial System.Text.RegularExpressions.Regex LogLine();
 
     private Dictionary<string, byte[]> ContentFiles() =>
         Directory.Exists(Content)
