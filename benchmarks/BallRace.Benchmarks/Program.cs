@@ -4,6 +4,7 @@ var scenarios = new Dictionary<string, IScenario>(StringComparer.Ordinal)
 {
     ["store"] = new StoreScenario(),
     ["physics"] = new PhysicsScenario(),
+    ["physics3d"] = new Physics3DScenario(),
     ["race"] = new RaceScenario(),
     ["scale"] = new ScaleScenario(),
     ["soak"] = new SoakScenario(),

@@ -2,10 +2,11 @@ using System.Numerics;
 using BallRace.Custom;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Tests.Components;
 
 namespace Game.Tests.Custom;
 
-public sealed class VectorExtTests : GameTestBase
+public sealed class VectorExtTests : BareGameRuntime
 {
     [Theory]
     [InlineData("invariant")]
@@ -116,7 +117,6 @@ public sealed class VectorExtTests : GameTestBase
     [InlineData(false)]
     public void WorldToScreenPoint_always_gives_z_zero(bool orthographic)
     {
-        Runtime.Start();
         var camera = new SceneObject("camera").AddComponent<Camera>();
         camera.Orthographic = orthographic;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
