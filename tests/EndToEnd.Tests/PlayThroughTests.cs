@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -85,23 +84,9 @@ public sealed class PlayThroughTests : IDisposable
 
     private (int Code, string Out, string Err) RunGame(params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = _dir,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BallRace.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)), "the game did not exit");
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        using var game = new GameProcess(_dir, args);
+        var code = game.WaitForExit(TimeSpan.FromMinutes(3));
+        return (code, game.Stdout, game.Stderr);
     }
 
     private static long StoredInt(string data, string key)

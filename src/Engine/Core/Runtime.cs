@@ -115,6 +115,9 @@ public sealed class Runtime : IDisposable
 
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>A scene load waits for the next frame; a host that changes the screen's shape does it then.</summary>
+    public bool SceneLoadPending => Scenes.HasPendingLoad;
+
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.AutoRotation;
 
     internal ObjectSystem Objects { get; }
