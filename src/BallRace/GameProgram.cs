@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using BallRace.Hosting;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Publisher;
@@ -78,14 +79,12 @@ internal static class GameProgram
             Log.Info(StartLine(options, args));
             using var store = SqliteKeyValueStore.Open(Path.Combine(options.DataDir, "save.db"));
             var sdk = new LocalPublisherSdk(Path.Combine(options.DataDir, "events.jsonl"));
-            using var runtime = GameRuntime.Create(new GameRuntimeOptions
+            using var runtime = CreateRuntime(options, store, sdk, console);
+            if (runtime is null)
             {
-                DataDirectory = options.DataDir,
-                Store = store,
-                Sdk = sdk,
-                ScreenWidth = options.Width ?? DefaultWidth,
-                ScreenHeight = options.Height ?? DefaultHeight,
-            });
+                return 1;
+            }
+
             runtime.Start();
             if (options.Headless)
             {
@@ -138,6 +137,30 @@ internal static class GameProgram
         {
             Log.RemoveSink(console);
             Log.RemoveSink(fileLog);
+        }
+    }
+
+    /// <summary>The game's runtime; null, with one line on standard error, when content it can't start without is missing or refused.</summary>
+    private static Engine.Core.Runtime? CreateRuntime(CommandLine options, IKeyValueStore store, LocalPublisherSdk sdk, ILogSink console)
+    {
+        try
+        {
+            return GameRuntime.Create(new GameRuntimeOptions
+            {
+                DataDirectory = options.DataDir,
+                Store = store,
+                Sdk = sdk,
+                ScreenWidth = options.Width ?? DefaultWidth,
+                ScreenHeight = options.Height ?? DefaultHeight,
+            });
+        }
+        catch (ContentException e)
+        {
+            // One line for the player, not a stack trace; the log file keeps it too.
+            Log.RemoveSink(console);
+            Log.Error(e.Message);
+            Console.Error.WriteLine($"BallRace: {Printable($"the game can't start: {e.Message}")}");
+            return null;
         }
     }
 

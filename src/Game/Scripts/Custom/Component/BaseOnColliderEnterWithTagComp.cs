@@ -35,6 +35,7 @@ public abstract class BaseOnColliderEnterWithTagComp : Behaviour
     private SceneObject? _actRegRecv;
 
     private IDisposable? _onHitEnter;
+    private CancellationTokenRegistration _onDestroy;
 
     /// <summary>The collider watched.</summary>
     public Collider coll
@@ -80,6 +81,7 @@ public abstract class BaseOnColliderEnterWithTagComp : Behaviour
     {
         _onHitEnter?.Dispose();
         _onHitEnter = null;
+        _onDestroy.Dispose();
     }
 
     /// <summary>The gated reaction: from the <c>_startActionCount</c>-th call on (every call when that is 0), the reaction, then the receiver.</summary>
@@ -118,12 +120,6 @@ public abstract class BaseOnColliderEnterWithTagComp : Behaviour
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        Dispose();
-        base.OnDestroyed();
-    }
-
     /// <summary>
     /// Replaces the subscription: contacts whose other party carries the tag, the first <c>_takeCount</c> of them
     /// when that is above 0, each emitted on <paramref name="onEvent"/> and then acted on.
@@ -143,5 +139,8 @@ public abstract class BaseOnColliderEnterWithTagComp : Behaviour
             s.OnEvent.OnNext(contact);
             s.Self.Action();
         });
+
+        // Bound to the component's life; kept so that registering again does not pile up registrations.
+        _onDestroy = _onHitEnter.RegisterTo(DestroyCancellationToken);
     }
 }
