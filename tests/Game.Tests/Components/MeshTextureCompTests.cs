@@ -65,6 +65,15 @@ public sealed class MeshTextureCompTests : BareGameRuntime
         Assert.Equal(new Vector2(1f, 2.5f), mesh.Material.GetTextureScale(BaseMap));
         Assert.NotSame(shared, mesh.Material);
         Assert.Equal(Vector2.One, shared.GetTextureScale(BaseMap));
+
+        var idle = Spawn("""
+            { "name": "Idle", "scale": [4, 1, 10], "components": [
+              { "type": "MeshRenderer", "id": "mesh" },
+              { "type": "MeshTextureScaleSetterComp", "_meshRenderer": { "$ref": "mesh" }, "_isAtStart": false }
+            ] }
+            """);
+        Host.Step(1);
+        Assert.Equal(Vector2.One, idle.GetComponent<MeshRenderer>()!.Material.GetTextureScale(BaseMap));
     }
 
     [Fact]
