@@ -26,6 +26,12 @@ internal sealed class InputScript
     {
         error = null;
         string[] lines;
+        if (Directory.Exists(path))
+        {
+            error = $"the input script {path} is a folder, not a file";
+            return null;
+        }
+
         try
         {
             lines = File.ReadAllLines(path);

@@ -27,6 +27,9 @@ internal sealed class SceneLayout : IDisposable
 
     public int ScreenHeight { get; }
 
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float Scale => _scale;
+
     /// <summary>The centre of the object at a path of names under a root canvas, in screen pixels (origin bottom-left).</summary>
     public Vector2 Centre(string path)
     {

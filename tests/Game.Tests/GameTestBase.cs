@@ -68,6 +68,9 @@ public sealed class RecordingSdk : IPublisherSdk
 
     public List<string> Calls { get; } = [];
 
+    /// <summary>Makes every level report throw, as a broken SDK would.</summary>
+    public bool FailReports { get; set; }
+
     public void SetReadyCallback(Action callback)
     {
         _ready = callback;
@@ -78,9 +81,18 @@ public sealed class RecordingSdk : IPublisherSdk
 
     public void BecomeReady() => _ready?.Invoke();
 
-    public void LevelStarted(int type, long level, Action? callback, string text) => Calls.Add($"started {type} {level} {callback is null} \"{text}\"");
+    public void LevelStarted(int type, long level, Action? callback, string text) => Report($"started {type} {level} {callback is null} \"{text}\"");
 
-    public void LevelCompleted(int type, long level, Action? callback, string text) => Calls.Add($"completed {type} {level} {callback is null} \"{text}\"");
+    public void LevelCompleted(int type, long level, Action? callback, string text) => Report($"completed {type} {level} {callback is null} \"{text}\"");
 
-    public void LevelFailed(int type, long level, Action? callback, string text) => Calls.Add($"failed {type} {level} {callback is null} \"{text}\"");
+    public void LevelFailed(int type, long level, Action? callback, string text) => Report($"failed {type} {level} {callback is null} \"{text}\"");
+
+    private void Report(string call)
+    {
+        Calls.Add(call);
+        if (FailReports)
+        {
+            throw new InvalidOperationException($"the SDK failed: {call}");
+        }
+    }
 }

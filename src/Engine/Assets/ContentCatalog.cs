@@ -22,6 +22,7 @@ public sealed class ContentCatalog
     private readonly Dictionary<string, IReadOnlyList<SceneObject>> _sceneTemplates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _layers = new(StringComparer.Ordinal);
     private readonly List<string> _buildList = [];
+    private readonly List<string> _loading = [];
     private Runtime? _runtime;
 
     /// <summary>A catalogue over a content folder whose "Project.json" names the build list and the layers.</summary>
@@ -61,7 +62,12 @@ public sealed class ContentCatalog
         return string.Empty;
     }
 
-    public void RegisterAsset(string path, Func<EngineObject> builder) => _assetBuilders[path] = builder;
+    /// <summary>Builds the asset at <paramref name="path"/> from now on, in place of its file or an earlier load.</summary>
+    public void RegisterAsset(string path, Func<EngineObject> builder)
+    {
+        _assetBuilders[path] = builder;
+        _loaded.Remove(path);
+    }
 
     public void RegisterScene(string name, Action<Scene> builder) => _sceneBuilders[name] = builder;
 
@@ -81,8 +87,23 @@ public sealed class ContentCatalog
         }
         else if (FileFor(path) is { } file)
         {
-            using var document = ContentLoader.Parse(Relative(file), File.ReadAllText(file));
-            asset = BuildAsset(() => ContentLoader.LoadAsset(this, Relative(file), document.RootElement));
+            // An asset that contains itself, directly or through others, would never finish loading.
+            if (_loading.Contains(path))
+            {
+                var chain = string.Join(" -> ", _loading[_loading.IndexOf(path)..].Append(path).Select(p => $"Content/{p}.json"));
+                throw new ContentException($"{Relative(file)}: it contains itself: {chain}");
+            }
+
+            _loading.Add(path);
+            try
+            {
+                using var document = ContentLoader.Parse(Relative(file), File.ReadAllText(file));
+                asset = BuildAsset(() => ContentLoader.LoadAsset(this, Relative(file), document.RootElement));
+            }
+            finally
+            {
+                _loading.RemoveAt(_loading.Count - 1);
+            }
         }
         else
         {
@@ -99,6 +120,13 @@ public sealed class ContentCatalog
         return asset;
     }
 
+    /// <summary>The asset at a path; a missing one fails like a bad one, naming the file it should be.</summary>
+    public EngineObject RequireAsset(string path) =>
+        LoadAsset(path) ?? throw new ContentException($"Content/{path}.json: missing");
+
+    /// <summary>Reads a scene's file now, so a bad one fails here and not when the scene is first played.</summary>
+    public void PreloadScene(string name) => SceneTemplates(name);
+
     /// <summary>Whether an asset exists at the path, without loading it.</summary>
     public bool Contains(string path) => _loaded.ContainsKey(path) || _assetBuilders.ContainsKey(path) || FileFor(path) is not null || Sprites.IsBuiltIn(path);
 
@@ -112,15 +140,20 @@ public sealed class ContentCatalog
             return;
         }
 
+        _runtime!.Objects.InstantiateScene(SceneTemplates(name), scene.Data!);
+    }
+
+    private IReadOnlyList<SceneObject> SceneTemplates(string name)
+    {
         if (!_sceneTemplates.TryGetValue(name, out var roots))
         {
-            var file = FileFor(ScenesFolder + name) ?? throw new ContentException($"Scene '{name}' has no content file.");
+            var file = FileFor(ScenesFolder + name) ?? throw new ContentException($"Content/{ScenesFolder}{name}.json: missing (scene '{name}' has no content file)");
             using var document = ContentLoader.Parse(Relative(file), File.ReadAllText(file));
             roots = BuildAsset(() => new SceneTemplate(ContentLoader.LoadScene(this, Relative(file), document.RootElement))).Roots;
             _sceneTemplates[name] = roots;
         }
 
-        _runtime!.Objects.InstantiateScene(roots, scene.Data!);
+        return roots;
     }
 
     private T BuildAsset<T>(Func<T> build)

@@ -23,6 +23,7 @@ internal sealed class ContentLoader
     private readonly string _file;
     private readonly Dictionary<string, EngineObject> _ids = new(StringComparer.Ordinal);
     private readonly List<(object Target, string Path, JsonElement Node)> _fieldWork = [];
+    private readonly HashSet<string> _skipped = new(StringComparer.Ordinal);
 
     private ContentLoader(ContentCatalog catalog, string file)
     {
@@ -83,6 +84,11 @@ internal sealed class ContentLoader
         asset.SetNameUnchecked(Path.GetFileNameWithoutExtension(_file));
         _fieldWork.Add((asset, type.Name, root));
         ApplyFields();
+        if (asset is IContentCheck check)
+        {
+            check.CheckContent(new ContentCheck(_file, type.Name, _skipped));
+        }
+
         return asset;
     }
 
@@ -257,11 +263,61 @@ internal sealed class ContentLoader
                 }
 
                 var field = SerializedFields.Find(type, property.Name) ?? throw Fail(path, $"unknown field \"{property.Name}\"", property.Name);
-                field.SetValue(target, ReadValue(property.Value, field.FieldType, $"{path}.{field.Name}"));
+                field.SetValue(target, ReadField(field, property.Value, $"{path}.{field.Name}"));
             }
         }
 
         _fieldWork.Clear();
+    }
+
+    /// <summary>One field's value, held to the range its meaning allows; a refused asset in a field that may skip it leaves the field empty.</summary>
+    private object? ReadField(System.Reflection.FieldInfo field, JsonElement node, string path)
+    {
+        object? value;
+        try
+        {
+            value = ReadValue(node, field.FieldType, path);
+        }
+        catch (ContentException e) when (field.IsDefined(typeof(SkipWhenRefusedAttribute), inherit: false))
+        {
+            Log.Error($"{e.Message} (skipped)");
+            _skipped.Add(path);
+            return null;
+        }
+
+        if (field.GetCustomAttributes(typeof(ContentRangeAttribute), inherit: false) is [ContentRangeAttribute range])
+        {
+            CheckRange(value, range, path);
+        }
+
+        return value;
+    }
+
+    private void CheckRange(object? value, ContentRangeAttribute range, string path)
+    {
+        Span<float> parts = stackalloc float[3];
+        var count = value switch
+        {
+            float f => Set(parts, f),
+            double d => Set(parts, (float)d),
+            int i => Set(parts, i),
+            Vector2 v => Set(parts, v.X, v.Y),
+            Vector3 v => Set(parts, v.X, v.Y, v.Z),
+            _ => throw new InvalidOperationException($"{path}: a range applies to numbers and vectors, not {value?.GetType().Name}"),
+        };
+        foreach (var part in parts[..count])
+        {
+            if (part < range.Min || part > range.Max)
+            {
+                throw Fail(path, string.Create(CultureInfo.InvariantCulture, $"{part} is outside {range.Min} to {range.Max}"));
+            }
+        }
+
+        static int Set(Span<float> parts, params ReadOnlySpan<float> values)
+        {
+            values.CopyTo(parts);
+            return values.Length;
+        }
     }
 
     private object? ReadValue(JsonElement value, Type type, string path)
@@ -366,7 +422,11 @@ internal sealed class ContentLoader
 
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
         {
-            return Convert.ChangeType(value.GetDouble(), type, CultureInfo.InvariantCulture);
+            // A number too big for its field turns into infinity, which no game type can play with.
+            var number = Convert.ChangeType(value.GetDouble(), type, CultureInfo.InvariantCulture);
+            return number is float f && !float.IsFinite(f) || number is double d && !double.IsFinite(d)
+                ? throw Fail(path, $"{value.GetRawText()} is not a finite {type.Name.ToLowerInvariant()}")
+                : number;
         }
 
         return value.TryGetInt64(out var whole)
@@ -488,7 +548,7 @@ internal sealed class ContentLoader
             }
 
             var field = SerializedFields.Find(actual, property.Name) ?? throw Fail(path, $"unknown field \"{property.Name}\"", property.Name);
-            field.SetValue(record, ReadValue(property.Value, field.FieldType, $"{path}.{field.Name}"));
+            field.SetValue(record, ReadField(field, property.Value, $"{path}.{field.Name}"));
         }
 
         return record;
@@ -522,7 +582,11 @@ internal sealed class ContentLoader
         var i = 0;
         foreach (var item in value.EnumerateArray())
         {
-            c[i++] = item.ValueKind == JsonValueKind.Number ? item.GetSingle() : throw Fail(path, "expected numbers");
+            c[i] = item.ValueKind == JsonValueKind.Number ? item.GetSingle() : throw Fail(path, "expected numbers");
+            if (!float.IsFinite(c[i++]))
+            {
+                throw Fail(path, $"{item.GetRawText()} is not a finite single");
+            }
         }
 
         return type == typeof(Vector2) ? new Vector2(c[0], c[1])
@@ -535,7 +599,10 @@ internal sealed class ContentLoader
     {
         if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number))
         {
-            return Enum.ToObject(type, number);
+            var member = Enum.ToObject(type, number);
+            return Enum.IsDefined(type, member) || type.IsDefined(typeof(FlagsAttribute), inherit: false)
+                ? member
+                : throw Fail(path, $"{number} is not a value of {type.Name}");
         }
 
         return value.ValueKind == JsonValueKind.String ? ParseEnum(value.GetString()!, type, path) : throw Fail(path, "expected an enum name");

@@ -67,7 +67,8 @@ public sealed class SceneObject : EngineObject
 
     public Scene Scene => new(SceneData);
 
-    internal IReadOnlyList<Component> ComponentList => _components;
+    // A list, not an interface, so walking it allocates no enumerator.
+    internal List<Component> ComponentList => _components;
 
     public int ComponentCount => _components.Count;
 

@@ -85,7 +85,8 @@ public sealed class CanvasRenderPass : IRenderPass
         }
 
         var clip = ScreenBox(toWorld, image.DrawnRect);
-        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        var origin = WindowHost.ScreenOrigin;
+        Raylib.BeginScissorMode(origin.X + (int)MathF.Floor(clip.X), origin.Y + (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         DrawSprite(image.Sprite, rect.Rect, mvp, image.DrawColor);
         Raylib.EndScissorMode();
     }

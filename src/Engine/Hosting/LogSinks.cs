@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Engine.Core;
 
@@ -103,7 +102,7 @@ internal static class LogFormat
             LogLevel.Warning => "warning",
             _ => "error",
         };
-        var time = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        var time = UtcTime.Format(DateTimeOffset.UtcNow);
         return entry.Context is EngineObject context
             ? $"{time} [{level}] {entry.Message} (in {context.Name})"
             : $"{time} [{level}] {entry.Message}";

@@ -58,12 +58,13 @@ public sealed class LongPressGestureRecognizer
 
             _tracking = true;
             _heldFor = 0;
-            StartFocus = pointer.Position;
-            Focus = pointer.Position;
+            StartFocus = pointer.PressPosition;
+            Focus = pointer.PressPosition;
             TryBegin();
             if (IsInSet && !pointer.IsDown)
             {
-                // A press and release inside one frame still ends (or fails) the gesture.
+                // A press and release inside one frame still ends (or fails) the gesture, where the release was.
+                Focus = pointer.Position;
                 Release();
             }
 

@@ -2,8 +2,15 @@ using System.Numerics;
 
 namespace Engine.Input;
 
-/// <summary>The one pointer (the left mouse button, or a finger) as read once per frame. Screen pixels, origin bottom-left, y up.</summary>
-public readonly record struct PointerState(bool IsDown, bool WasPressed, bool WasReleased, Vector2 Position);
+/// <summary>
+/// The one pointer (the left mouse button, or a finger) as read once per frame. Screen pixels, origin bottom-left, y up.
+/// A press and its release can both fall in one frame; the press then happened at <see cref="PressPosition"/>.
+/// </summary>
+public readonly record struct PointerState(bool IsDown, bool WasPressed, bool WasReleased, Vector2 Position)
+{
+    /// <summary>Where this frame's press happened; the same as <see cref="Position"/> unless the pointer was released after it in this frame.</summary>
+    public Vector2 PressPosition { get; init; } = Position;
+}
 
 /// <summary>Where the host reads the pointer from each frame: the window's mouse, or a script.</summary>
 public interface IPointerSource

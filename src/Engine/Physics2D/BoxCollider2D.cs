@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Core;
 
 namespace Engine.Physics2D;
@@ -7,6 +8,7 @@ namespace Engine.Physics2D;
 public sealed class BoxCollider2D : Collider2D
 {
     [Serialized]
+    [ContentRange(0.001, 10000)]
     private Vector2 _size = Vector2.One;
 
     public Vector2 Size

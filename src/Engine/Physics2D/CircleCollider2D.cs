@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Core;
 
 namespace Engine.Physics2D;
@@ -7,6 +8,7 @@ namespace Engine.Physics2D;
 public sealed class CircleCollider2D : Collider2D
 {
     [Serialized]
+    [ContentRange(0.001, 1000)]
     private float _radius = 0.5f;
 
     public float Radius

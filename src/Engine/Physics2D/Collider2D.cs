@@ -83,6 +83,9 @@ public abstract class Collider2D : Behaviour
     /// <summary>The shape as last built, in the body's frame.</summary>
     internal ShapeGeometry Built { get; set; }
 
+    /// <summary>The fixture taken off the body when the collider left it, with the shape it had, for a pooled object's next turn.</summary>
+    internal (Fixture Fixture, Body Body, ShapeGeometry Geometry)? Spare { get; set; }
+
     /// <summary>Pose stamp of the chain from this collider up to its body's object, for colliders below it.</summary>
     internal long RelativeStamp { get; set; }
 

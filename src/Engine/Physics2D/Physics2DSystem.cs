@@ -56,6 +56,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         {
             case Collider2D collider:
                 DetachCollider(collider);
+                collider.Spare = null;
                 break;
             case Body2D body:
                 RemoveBody(body);
@@ -311,7 +312,19 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
             return;
         }
 
-        var fixture = sim.Body.CreateFixture(Collider2D.CreateShape(geometry, 1f));
+        // A collider back on the body it left, with the same shape, takes its old fixture up again.
+        Fixture fixture;
+        if (collider.Spare is { } spare && ReferenceEquals(spare.Body, sim.Body) && spare.Geometry.NearlyEquals(geometry, 0f))
+        {
+            fixture = spare.Fixture;
+            sim.Body.Add(fixture);
+        }
+        else
+        {
+            fixture = sim.Body.CreateFixture(Collider2D.CreateShape(geometry, 1f));
+        }
+
+        collider.Spare = null;
         fixture.Tag = collider;
         fixture.IsSensor = collider.IsTrigger;
         ApplyMaterial(collider, fixture);
@@ -327,9 +340,11 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     {
         if (collider.Fixture is { } fixture)
         {
-            collider.Attached!.Body.Remove(fixture);
+            var body = collider.Attached!.Body;
+            body.Remove(fixture);
             fixture.Tag = null;
             collider.Fixture = null;
+            collider.Spare = (fixture, body, collider.Built);
         }
     }
 

@@ -90,7 +90,7 @@ public sealed class Body3D : Component
             Transform.Position = value;
             if (Sim is { IsSimulated: true } sim)
             {
-                Physics3DSystem.Place(sim);
+                Runtime.Require().RequireSystem<Physics3DSystem>().Teleport(sim);
             }
         }
     }

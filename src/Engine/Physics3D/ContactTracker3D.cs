@@ -35,7 +35,8 @@ internal sealed class ContactTracker3D
         ref var data = ref arbiter.Handle.Data;
         var first = FindCollider(arbiter, data.Key.Key1);
         var second = FindCollider(arbiter, data.Key.Key2);
-        if (first is not null && second is not null)
+        // A pair opened before one side became a trigger is not a collision.
+        if (first is not null && second is not null && !first.IsTrigger && !second.IsTrigger)
         {
             Queue(first, second, trigger: false);
         }

@@ -416,6 +416,13 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
         _candidates.Clear();
     }
 
+    /// <summary>A body placed by code: it takes its transform's pose now, its shapes following any change of scale.</summary>
+    internal void Teleport(PhysicsBody3D sim)
+    {
+        PlaceFromTransform(sim);
+        RunRehomes();
+    }
+
     /// <summary>A transform moved by code: the body takes its pose (keeping its velocity) and its shapes follow any change of scale.</summary>
     private void PlaceFromTransform(PhysicsBody3D sim)
     {

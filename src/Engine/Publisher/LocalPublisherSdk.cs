@@ -46,7 +46,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
         Log.Info($"Publisher SDK: {name} level {level.ToString(CultureInfo.InvariantCulture)}");
         if (_eventsFile is not null)
         {
-            var line = JsonSerializer.Serialize(new EventLine(_clock().ToString("O", CultureInfo.InvariantCulture), name, level), EventLineContext.Default.EventLine);
+            var line = JsonSerializer.Serialize(new EventLine(UtcTime.Format(_clock()), name, level), EventLineContext.Default.EventLine);
             Append(_eventsFile, line);
         }
 

@@ -33,10 +33,8 @@ public class Text : Graphic
         set
         {
             ThrowIfDestroyed();
-            value ??= string.Empty;
-            if (!string.Equals(_content, value, StringComparison.Ordinal))
+            if (ReplaceContent(ref _content, value))
             {
-                _content = value;
                 Invalidate();
             }
         }
@@ -100,6 +98,19 @@ public class Text : Graphic
         }
 
         return _layout;
+    }
+
+    /// <summary>The content rule of every label kind: null is stored as the empty text. True when the text changed.</summary>
+    internal static bool ReplaceContent(ref string content, string? value)
+    {
+        value ??= string.Empty;
+        if (string.Equals(content, value, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        content = value;
+        return true;
     }
 
     private void BuildRuns()

@@ -48,7 +48,7 @@ public sealed class UISystem : IEngineSystem
         if (pointer.WasPressed)
         {
             Release(_pressed);
-            _pressed = ButtonAt(pointer.Position);
+            _pressed = ButtonAt(pointer.PressPosition);
             if (_pressed is { IsClickable: true })
             {
                 _pressed.SetPressed(true);

@@ -34,10 +34,8 @@ public sealed class WorldRichText : Renderer
         set
         {
             ThrowIfDestroyed();
-            value ??= string.Empty;
-            if (!string.Equals(_content, value, StringComparison.Ordinal))
+            if (Text.ReplaceContent(ref _content, value))
             {
-                _content = value;
                 _layout = null;
             }
         }

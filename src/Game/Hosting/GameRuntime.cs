@@ -1,4 +1,5 @@
 using BallRace.Runtime;
+using BallRace.Runtime.Main.Data;
 using Engine.Animation;
 using Engine.Assets;
 using Engine.Core;
@@ -33,6 +34,11 @@ public sealed class GameRuntimeOptions
 /// <summary>The one place that builds a runtime for the game, with its engine systems: the executable, tests and benchmarks use it.</summary>
 public static class GameRuntime
 {
+    /// <summary>
+    /// Builds the runtime and loads the content the game can't start without (the project file, the scenes of
+    /// the build list, the bootstrap template and the data assets); a missing or refused one throws
+    /// <see cref="ContentException"/> naming its file, before anything plays.
+    /// </summary>
     public static EngineRuntime Create(GameRuntimeOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -58,6 +64,42 @@ public static class GameRuntime
         runtime.AddSystem(new AnimatorSystem());
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new SaveStoreSystem());
+        try
+        {
+            RequireContent(content);
+        }
+        catch
+        {
+            runtime.Dispose();
+            throw;
+        }
+
         return runtime;
+    }
+
+    private static void RequireContent(ContentCatalog content)
+    {
+        if (content.BuildList.Count == 0)
+        {
+            throw new ContentException("Content/Project.json: scenes: the build list is empty");
+        }
+
+        foreach (var scene in content.BuildList)
+        {
+            content.PreloadScene(scene);
+        }
+
+        Require<SceneObject>(content, ContentCatalog.ResourcesFolder + nameof(ManagerSetter));
+        Require<DataMainGame>(content, ContentCatalog.ResourcesFolder + DataMainGame.ResourcePath);
+        Require<DataPlayer>(content, DataPlayer.Address);
+    }
+
+    private static void Require<T>(ContentCatalog content, string path)
+        where T : EngineObject
+    {
+        if (content.RequireAsset(path) is not T)
+        {
+            throw new ContentException($"Content/{path}.json: not a {typeof(T).Name}");
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Async;
 using Engine.Core;
 using Engine.Reactive;
@@ -7,7 +8,7 @@ namespace Engine.Tests.Async;
 
 public sealed class FrameTaskTests : EngineTestBase
 {
-    private int FramesUntil(Task task, int max = 1000)
+    private int FramesUntil(ValueTask task, int max = 1000)
     {
         for (var i = 1; i <= max; i++)
         {
@@ -80,18 +81,68 @@ public sealed class FrameTaskTests : EngineTestBase
 
         async Task Cancelled(CancellationToken ct) => await FrameTasks.Delay(5, ct);
 
+        [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+        async ValueTask PooledFaulty()
+        {
+            await FrameTasks.NextFrame();
+            throw new InvalidOperationException("pooled lost?");
+        }
+
+        [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+        async ValueTask PooledCancelled(CancellationToken ct) => await FrameTasks.Delay(5, ct);
+
         using var cts = new CancellationTokenSource();
         Runtime.Invoke(() =>
         {
             Faulty().Forget(context);
             Cancelled(cts.Token).Forget(context);
+            PooledFaulty().Forget(context);
+            PooledCancelled(cts.Token).Forget(context);
             return 0;
         });
         cts.Cancel();
         Host.Step(3);
-        var error = Assert.Single(Logs.Errors);
-        Assert.Contains("lost?", error.Message, StringComparison.Ordinal);
-        Assert.Same(context, error.Context);
+        var errors = Logs.Errors.ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Single(errors, e => e.Message.Contains("pooled lost?", StringComparison.Ordinal));
+        Assert.All(errors, e => Assert.Contains("lost?", e.Message, StringComparison.Ordinal));
+        Assert.All(errors, e => Assert.Same(context, e.Context));
+    }
+
+    [Fact]
+    public void A_delay_with_a_callback_runs_it_when_up_skips_it_when_cancelled_and_faults_when_it_throws()
+    {
+        var ran = new List<string>();
+        using var cts = new CancellationTokenSource();
+        var done = FrameTasks.Delay(0.5f, static s => ((List<string>)s!).Add("done"), ran);
+        var cancelled = FrameTasks.Delay(0.5f, static s => ((List<string>)s!).Add("cancelled"), ran, cts.Token);
+        var throwing = FrameTasks.Delay(0.5f, static _ => throw new InvalidOperationException("bad recoil"), null);
+        Host.Step(2);
+        cts.Cancel();
+        Assert.Equal(30, FramesUntil(done) + 2);
+        Assert.Equal(["done"], ran);
+        Assert.True(cancelled.IsCanceled);
+        Assert.True(throwing.IsFaulted);
+    }
+
+    [Fact]
+    public void A_finished_wait_is_reused_for_the_next_and_the_old_handle_is_refused()
+    {
+        var first = FrameTasks.NextFrame();
+        var resumed = 0;
+        async Task Await(ValueTask wait)
+        {
+            await wait;
+            resumed++;
+        }
+
+        Runtime.Invoke(() => Await(first));
+        Host.Step();
+        Assert.Equal(1, resumed);
+        var second = FrameTasks.Delay(1f);
+        Assert.False(second.IsCompleted);
+        Assert.Throws<InvalidOperationException>(() => first.IsCompleted);
+        Assert.Equal(60, FramesUntil(second));
     }
 
     [Fact]

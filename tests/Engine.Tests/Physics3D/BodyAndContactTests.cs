@@ -256,6 +256,34 @@ public sealed class BodyAndContactTests : Physics3DTestBase
         Assert.True(Vector3.Distance(expected, JitterMath.ToEngine(jitter)) < 1e-5f);
     }
 
+    [Fact]
+    public void Handlers_run_after_the_step_and_may_change_the_world_or_fail_without_stopping_the_others()
+    {
+        var left = StaticBox(new Vector3(-1f, 0f, 0f), "Left");
+        var right = StaticBox(new Vector3(1f, 0f, 0f), "Right");
+        var mover = BodyBox(new Vector3(0f, 3f, 0f), kinematic: true);
+        var rightSaw = 0;
+        Body3D? late = null;
+        left.OnCollisionEnterAsObservable().Subscribe(_ =>
+        {
+            // Destroy the mover now and build a new body, inside the handler; the right box's enter names a destroyed mover and is dropped.
+            EngineObject.DestroyImmediate(mover.SceneObject);
+            late = BodyBox(new Vector3(5f, 0f, 0f), kinematic: false, name: "Late");
+            late.Velocity = Vector3.UnitX;
+            throw new InvalidOperationException("handler fault");
+        });
+        right.OnCollisionEnterAsObservable().Subscribe(_ => rightSaw++);
+
+        // Wide enough to touch both boxes in the same step.
+        mover.Transform.LocalScale = new Vector3(2.5f, 1f, 1f);
+        mover.Position = Vector3.Zero;
+        Host.Step(3);
+
+        Assert.Equal(0, rightSaw);
+        Assert.Contains(Logs.Errors, e => e.Message.Contains("handler fault", StringComparison.Ordinal));
+        Assert.True(late!.Transform.Position.X > 5f);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

@@ -11,7 +11,7 @@ public sealed class LocalPublisherSdkTests : EngineTestBase
         var file = Path.Combine(Path.GetTempPath(), $"events-{Guid.NewGuid():N}.jsonl");
         try
         {
-            var sdk = new LocalPublisherSdk(file, () => new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero));
+            var sdk = new LocalPublisherSdk(file, () => new DateTimeOffset(2026, 1, 2, 4, 4, 5, 250, TimeSpan.FromHours(1)));
             var ready = 0;
             sdk.SetReadyCallback(() => ready++);
             sdk.Initialize(null);
@@ -25,7 +25,9 @@ public sealed class LocalPublisherSdkTests : EngineTestBase
             var lines = File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
             Assert.Equal(["level_started", "level_completed", "level_failed"], lines.Select(l => l.GetProperty("event").GetString()));
             Assert.Equal([7L, 7L, 100L], lines.Select(l => l.GetProperty("level").GetInt64()));
-            Assert.Equal("2026-01-02T03:04:05.0000000+00:00", lines[0].GetProperty("time").GetString());
+            // UTC as the log writes it, so nothing in the line needs escaping.
+            Assert.Equal("2026-01-02T03:04:05.250Z", lines[0].GetProperty("time").GetString());
+            Assert.DoesNotContain('\\', File.ReadAllText(file));
             Assert.Equal(3, Logs.Entries.Count(e => e.Message.StartsWith("Publisher SDK:", StringComparison.Ordinal)));
         }
         finally

@@ -36,6 +36,11 @@ public sealed class WorldLabelTests : RenderTestBase
         Assert.Null(segments[1].Color);
         Assert.Equal(new Vector2(-0.5f, -2.4f), segments[2].Position);
         Assert.Same(layout, label.GetLayout(ApproximateTextMetrics.Instance));
+        label.Content = "<color=#FF0000>AB</color>C\nD";
+        Assert.Same(layout, label.GetLayout(ApproximateTextMetrics.Instance));
+
+        label.FontSize = 1f;
+        Assert.Equal(new Vector2(1.5f, 2.4f), label.GetLayout(ApproximateTextMetrics.Instance).Size);
 
         label.Content = null!;
         Assert.Equal(string.Empty, label.Content);

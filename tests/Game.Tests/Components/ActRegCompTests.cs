@@ -28,13 +28,27 @@ public sealed class ActRegCompTests : BareGameRuntime
 
         spin.Action();
         Assert.Equal(1, Motions.ActiveCount);
-        Host.Step(60);
-        Assert.Equal(135f, obj.Transform.LocalEulerAngles.Z, 1);
+        Host.Step(84);
+        Assert.Equal(1, Motions.ActiveCount);
+        Assert.Equal(171f, obj.Transform.LocalEulerAngles.Z, 1);
 
         spin.Cancel();
         Host.Step(10);
         Assert.Equal(0, Motions.ActiveCount);
-        Assert.Equal(135f, obj.Transform.LocalEulerAngles.Z, 1);
+        Assert.Equal(171f, obj.Transform.LocalEulerAngles.Z, 1);
+    }
+
+    [Fact]
+    public void A_spin_eases_within_every_loop_and_each_loop_goes_on_from_the_last()
+    {
+        var obj = new SceneObject("spinner");
+        var spin = AddSpin(obj);
+        SetField(spin, "_ease", MotionEase.InQuad);
+
+        Host.Step(30);
+        Assert.Equal(22.5f, obj.Transform.LocalEulerAngles.Z, 1);
+        Host.Step(60);
+        Assert.Equal(112.5f, obj.Transform.LocalEulerAngles.Z, 1);
     }
 
     [Fact]
@@ -63,7 +77,10 @@ public sealed class ActRegCompTests : BareGameRuntime
 
         punch.Action();
         Host.Step(2);
-        Assert.NotEqual(new Vector3(2f), obj.Transform.LocalScale);
+
+        // A third of the way through: 2 + 0.25 * sin(2π / 3) * (1 - 1 / 3).
+        Assert.Equal(2.1443f, obj.Transform.LocalScale.X, 3);
+        Assert.Equal(obj.Transform.LocalScale.X, obj.Transform.LocalScale.Z);
         punch.Action();
         Assert.Equal(new Vector3(2f), obj.Transform.LocalScale);
         Assert.Equal(2, Motions.ActiveCount);

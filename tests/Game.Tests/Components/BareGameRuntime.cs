@@ -39,13 +39,16 @@ public abstract class BareGameRuntime : IDisposable
         (SerializedFields.Find(target.GetType(), field) ?? throw new ArgumentException($"no field {field}", nameof(field))).SetValue(target, value);
 
     /// <summary>A template written as a content file and loaded by the engine's loader, then a live instance of it.</summary>
-    protected SceneObject Spawn(string json)
+    protected SceneObject Spawn(string json) => EngineObject.Instantiate(LoadTemplate(json));
+
+    /// <summary>A template written as a content file and loaded by the engine's loader: an asset, outside every scene.</summary>
+    protected SceneObject LoadTemplate(string json)
     {
         var name = $"Template{_templates++}";
         var folder = Path.Combine(_root, "Resources");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, name + ".json"), json);
-        return EngineObject.Instantiate(Resources.Load<SceneObject>(name)!);
+        return Resources.Load<SceneObject>(name)!;
     }
 
     public void Dispose()

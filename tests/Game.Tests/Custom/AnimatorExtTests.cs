@@ -29,6 +29,10 @@ public sealed class AnimatorExtTests : BareGameRuntime
         layer.States.Add(new AnimatorState("Idle", 2f, true));
         layer.States.Add(new AnimatorState("Run", 0.5f, true));
         controller.Layers.Add(layer);
+        var upper = new AnimatorLayer { Name = "Upper" };
+        upper.States.Add(new AnimatorState("Wave", 1f, true));
+        upper.States.Add(new AnimatorState("Run", 1f, true));
+        controller.Layers.Add(upper);
         var animator = new SceneObject("Hero").AddComponent<Animator>();
         animator.Controller = controller;
         return animator;
@@ -107,12 +111,13 @@ public sealed class AnimatorExtTests : BareGameRuntime
         var animator = NewAnimator();
 
         Assert.Same(animator, animator.SetTrigger(Move.Jump));
-        animator.SetBool(Move.Grounded, false).SetFloat(Move.Speed, 4f).Play(Move.Run, 0, 0.5f);
+        animator.SetBool(Move.Grounded, false).SetFloat(Move.Speed, 4f).Play(Move.Run, 1, 0.5f);
 
         Assert.True(animator.GetBool("Jump"));
         Assert.False(animator.GetBool("Grounded"));
         Assert.Equal(4f, animator.GetFloat("Speed"));
-        Assert.Equal(new AnimatorStateInfo("Run", 0.5f, true, 0.5f), animator.GetCurrentStateInfo(0));
+        Assert.Equal(new AnimatorStateInfo("Run", 1f, true, 0.5f), animator.GetCurrentStateInfo(1));
+        Assert.Equal(new AnimatorStateInfo("Idle", 2f, true, 0f), animator.GetCurrentStateInfo(0));
     }
 
     [Fact]

@@ -10,6 +10,14 @@ public sealed class ComponentQueryTests : BareGameRuntime
     {
     }
 
+    public enum Removal
+    {
+        First,
+        FirstNow,
+        Every,
+        EveryNow,
+    }
+
     public enum Liveness
     {
         Destroyed,
@@ -38,16 +46,22 @@ public sealed class ComponentQueryTests : BareGameRuntime
     [Fact]
     public void Interface_lookups_find_implementers_of_any_class_and_never_the_placeholder_of_a_script_that_failed_to_load()
     {
-        var loaded = Spawn("""{ "name": "T", "components": [ { "type": "NoSuchScript" }, { "type": "ComponentQueryTests.Gamma" }, { "type": "ComponentQueryTests.Alpha" }, { "type": "ComponentQueryTests.Beta" } ], "children": [ { "name": "C", "components": [ { "type": "ComponentQueryTests.Beta" } ] } ] }""");
+        var loaded = Spawn("""{ "name": "T", "components": [ { "type": "NoSuchScript" }, { "type": "ComponentQueryTests.Gamma" }, { "type": "ComponentQueryTests.Alpha" }, { "type": "ComponentQueryTests.Beta" } ], "children": [ { "name": "C", "components": [ { "type": "ComponentQueryTests.Beta" } ] }, { "name": "Off", "active": false, "components": [ { "type": "ComponentQueryTests.Delta" } ] } ] }""");
         var alpha = loaded.GetComponent<Alpha>()!;
         var beta = loaded.GetComponent<Beta>()!;
         var below = loaded.Transform.GetChild(0).SceneObject.GetComponent<Beta>()!;
+        var off = loaded.Transform.GetChild(1).SceneObject.GetComponent<Delta>()!;
 
         Assert.Same(alpha, loaded.GetComponentInterface<IProbe>());
         Assert.Same(alpha, beta.GetComponentInterface<IProbe>());
         Assert.Equal([alpha, beta], loaded.GetComponentInterfaces<IProbe>());
         Assert.Equal([alpha, beta, below], alpha.GetComponentInterfacesInChildren<IProbe>());
+        Assert.Equal([alpha, beta, below, off], loaded.GetComponentInterfacesInChildren<IProbe>(true));
         Assert.Same(below, below.GetComponentInterfaceInChildren<IProbe>());
+        Assert.Equal([alpha, beta, below], loaded.GetComponentInterfacesInChildren<IProbe>());
+        Assert.Null(alpha.GetComponentInterfaceInChildren<Delta>());
+        Assert.Null(loaded.GetComponentInterfaceInChildren<Delta>());
+        Assert.Same(off, loaded.GetComponentInterfaceInChildren<Delta>(true));
         Assert.Equal(4, loaded.GetComponentInterfaces<Component>().Length);
         Assert.DoesNotContain(loaded.GetComponentInterfacesInChildren<Component>(), c => c is MissingComponent);
         Assert.Null(loaded.GetComponentInterface<IDisposable>());
@@ -115,6 +129,8 @@ public sealed class ComponentQueryTests : BareGameRuntime
         Assert.Equal(endActive, journaled.SceneObject.ActiveSelf);
         Assert.Same(journaled.SceneObject, journaled.SceneObject.ReverseActive());
         Assert.Equal(!endActive, journaled.SceneObject.ActiveSelf);
+        Assert.Same(journaled, journaled.ReverseActive());
+        Assert.Equal(endActive, journaled.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -126,6 +142,7 @@ public sealed class ComponentQueryTests : BareGameRuntime
         var sibling = Under(root, "sibling");
         child.SetActive(false);
         var component = sibling.AddComponent<Alpha>();
+        var below = child.AddComponent<Alpha>();
 
         Assert.Same(root, root.SetLayerRecursively("Player"));
         Assert.Equal([6, 6, 6, 6], Layers(root, child, grandchild, sibling));
@@ -139,6 +156,10 @@ public sealed class ComponentQueryTests : BareGameRuntime
 
         child.SetLayerRecursively(0);
         Assert.Equal([6, 0, 0, 4], Layers(root, child, grandchild, sibling));
+        Assert.Same(below, below.SetLayerRecursively(4));
+        Assert.Equal([6, 4, 4, 4], Layers(root, child, grandchild, sibling));
+        below.SetLayerRecursively("Player");
+        Assert.Equal([6, 6, 6, 4], Layers(root, child, grandchild, sibling));
     }
 
     [Fact]
@@ -182,6 +203,86 @@ public sealed class ComponentQueryTests : BareGameRuntime
         Assert.Same(keeper, obj.GetComponent<Beta>());
     }
 
+    [Theory]
+    [InlineData(Removal.First, ReceiverKind.SceneObject, 2, 1)]
+    [InlineData(Removal.First, ReceiverKind.Component, 2, 1)]
+    [InlineData(Removal.FirstNow, ReceiverKind.SceneObject, 1, 1)]
+    [InlineData(Removal.FirstNow, ReceiverKind.Component, 1, 1)]
+    [InlineData(Removal.Every, ReceiverKind.SceneObject, 2, 0)]
+    [InlineData(Removal.Every, ReceiverKind.Component, 2, 0)]
+    [InlineData(Removal.EveryNow, ReceiverKind.SceneObject, 0, 0)]
+    [InlineData(Removal.EveryNow, ReceiverKind.Component, 0, 0)]
+    public void Removal_takes_the_first_or_every_one_now_or_at_the_frame_end(Removal removal, ReceiverKind kind, int rightAfter, int afterTheFrame)
+    {
+        var obj = new SceneObject("obj");
+        var keeper = obj.AddComponent<Beta>();
+        var first = obj.AddComponent<Alpha>();
+        obj.AddComponent<Alpha>();
+
+        object returned = kind == ReceiverKind.Component
+            ? removal switch
+            {
+                Removal.First => keeper.RemoveComponent<Alpha>(),
+                Removal.FirstNow => keeper.RemoveComponentImmediate<Alpha>(),
+                Removal.Every => keeper.RemoveComponents<Alpha>(),
+                _ => keeper.RemoveComponentsImmediate<Alpha>(),
+            }
+            : removal switch
+            {
+                Removal.First => obj.RemoveComponent<Alpha>(),
+                Removal.FirstNow => obj.RemoveComponentImmediate<Alpha>(),
+                Removal.Every => obj.RemoveComponents<Alpha>(),
+                _ => obj.RemoveComponentsImmediate<Alpha>(),
+            };
+
+        Assert.Same(kind.Of(keeper), returned);
+        Assert.Equal(rightAfter, obj.GetComponents<Alpha>().Length);
+        Host.Step();
+        Assert.Equal(afterTheFrame, obj.GetComponents<Alpha>().Length);
+        Assert.DoesNotContain(first, obj.GetComponents<Alpha>());
+        Assert.Same(keeper, obj.GetComponent<Beta>());
+    }
+
+    [Theory]
+    [InlineData(ReceiverKind.SceneObject)]
+    [InlineData(ReceiverKind.Component)]
+    public void Destroying_a_template_now_needs_leave_for_assets_and_removing_from_one_never_has_it(ReceiverKind kind)
+    {
+        var template = LoadTemplate("""{ "name": "T", "components": [ { "type": "ComponentQueryTests.Alpha" }, { "type": "ComponentQueryTests.Beta" } ] }""");
+        var alpha = template.GetComponent<Alpha>()!;
+        var throughComponent = kind == ReceiverKind.Component;
+        var receiver = (EngineObject)kind.Of(alpha);
+        Action refused = throughComponent ? () => alpha.DestroyImmediate(false) : () => template.DestroyImmediate(false);
+        Action allowed = throughComponent ? () => alpha.DestroyImmediate(true) : () => template.DestroyImmediate(true);
+        Action remove = throughComponent ? () => alpha.RemoveComponentImmediate<Beta>() : () => template.RemoveComponentImmediate<Beta>();
+
+        Assert.Throws<InvalidOperationException>(refused);
+        Assert.Throws<InvalidOperationException>(remove);
+        Assert.False(receiver.IsDestroyed);
+        Assert.NotNull(template.GetComponent<Beta>());
+
+        allowed();
+        Assert.True(receiver.IsDestroyed);
+    }
+
+    [Fact]
+    public void Destroying_an_object_waits_for_the_frame_end_or_the_given_time_and_takes_its_subtree()
+    {
+        var soon = new SceneObject("soon");
+        var child = Under(soon, "child");
+        var later = new SceneObject("later");
+
+        Assert.Same(soon, soon.Destroy());
+        Assert.Same(later, later.Destroy(0.5f));
+        Assert.False(soon.IsDestroyed);
+        Host.Step();
+
+        Assert.True(soon.IsDestroyed && child.IsDestroyed);
+        Assert.False(later.IsDestroyed);
+        Host.Step(40);
+        Assert.True(later.IsDestroyed);
+    }
+
     [Fact]
     public void Destroying_a_component_leaves_its_object_and_the_other_components()
     {
@@ -212,7 +313,9 @@ public sealed class ComponentQueryTests : BareGameRuntime
         var template = new SceneObject("template").AddComponent<Alpha>();
         var live = new SceneObject("live").AddComponent<Alpha>();
         var gone = new SceneObject("gone").AddComponent<Alpha>();
+        var goneObject = new SceneObject("gone object");
         EngineObject.DestroyImmediate(gone);
+        EngineObject.DestroyImmediate(goneObject);
 
         Assert.Same(live, live.IfNullInstantiate(template));
         Assert.Same(live.SceneObject, live.SceneObject.IfNullInstantiate(template.SceneObject));
@@ -220,9 +323,11 @@ public sealed class ComponentQueryTests : BareGameRuntime
 
         var clone = gone.IfNullInstantiate(template);
         var objectClone = ((SceneObject?)null).IfNullInstantiate(template.SceneObject);
+        var goneClone = goneObject.IfNullInstantiate(template.SceneObject);
         Assert.NotSame(template, clone);
         Assert.NotSame(template.SceneObject, objectClone);
-        Assert.Equal(4, EngineObject.FindObjectsByType<Alpha>().Length);
+        Assert.NotSame(goneObject, goneClone);
+        Assert.Equal(5, EngineObject.FindObjectsByType<Alpha>().Length);
     }
 
     [Fact]
@@ -285,6 +390,10 @@ public sealed class ComponentQueryTests : BareGameRuntime
     }
 
     public sealed class Gamma : Behaviour
+    {
+    }
+
+    public sealed class Delta : Behaviour, IProbe
     {
     }
 

@@ -65,6 +65,21 @@ public sealed class TweenExtTests : GameTestBase
     }
 
     [Fact]
+    public void Set_ease_hands_the_amplitude_and_period_to_the_facility()
+    {
+        var ours = NewObject();
+        var direct = NewObject();
+        var plain = NewObject();
+        Move(ours, 0.5f).SetEase(EaseType.OutElastic, 2f, 0.5f);
+        Move(direct, 0.5f).SetEase(Ease.OutElastic, 2f, 0.5f);
+        Move(plain, 0.5f).SetEase(EaseType.OutElastic);
+        Host.Step(6);
+
+        Assert.Equal(direct.Position.X, ours.Position.X, 4);
+        Assert.NotEqual(plain.Position.X, ours.Position.X, 2);
+    }
+
+    [Fact]
     public void Appends_and_joins_place_each_tween_in_order_and_an_empty_array_changes_nothing()
     {
         var sequence = Tweens.Sequence().Appends(Move(NewObject(), 0.5f), Move(NewObject(), 0.25f)).Joins(Move(NewObject(), 1f), Move(NewObject(), 0.5f));

@@ -2,10 +2,11 @@ using System.Numerics;
 using BallRace.Custom;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Tests.Components;
 
 namespace Game.Tests.Custom;
 
-public sealed class VectorExtTests : GameTestBase
+public sealed class VectorExtTests : BareGameRuntime
 {
     [Theory]
     [InlineData("invariant")]
@@ -31,6 +32,74 @@ public sealed class VectorExtTests : GameTestBase
         Assert.False(new Vector3(1f, 2f, 3.6f).SafeEquals(new Vector3(1f, 2f, 3f), 0.5f));
         Assert.False(new Vector3(float.NaN, 0f, 0f).SafeEquals(0f));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void SafeEquals_fails_when_any_one_component_is_out(int axis)
+    {
+        var off = new float[3];
+        off[axis] = 0.0011f;
+        var v3 = new Vector3(off[0], off[1], off[2]);
+        Assert.False(v3.SafeEquals(0f));
+        Assert.False(v3.SafeEquals(Vector3.Zero));
+        Assert.True(v3.SafeEquals(Vector3.Zero, 0.0011f));
+        if (axis < 2)
+        {
+            var v2 = new Vector2(off[0], off[1]);
+            Assert.False(v2.SafeEquals(0f));
+            Assert.False(v2.SafeEquals(Vector2.Zero));
+            Assert.True(v2.SafeEquals(0f, 0.0011f));
+        }
+    }
+
+    // Each setter, adder and per-component pick of the four classes from (1, 2) or (1, 2, 3); Min and Max meet a
+    // smaller x and a larger y, and a z on the side that the pick passes over.
+    public static TheoryData<string, object, object> Forms => new()
+    {
+        { "Vector2.SetX", new Vector2(1f, 2f).SetX(9f), new Vector2(9f, 2f) },
+        { "Vector2.SetY", new Vector2(1f, 2f).SetY(9f), new Vector2(1f, 9f) },
+        { "Vector2.Add(vec)", new Vector2(1f, 2f).Add(new Vector2(10f, 20f)), new Vector2(11f, 22f) },
+        { "Vector2.Add(x, y)", new Vector2(1f, 2f).Add(10f, 20f), new Vector2(11f, 22f) },
+        { "Vector2.AddX", new Vector2(1f, 2f).AddX(10f), new Vector2(11f, 2f) },
+        { "Vector2.AddY", new Vector2(1f, 2f).AddY(10f), new Vector2(1f, 12f) },
+        { "Vector2.Min", new Vector2(1f, 2f).Min(new Vector2(0f, 5f)), new Vector2(0f, 2f) },
+        { "Vector2.Max", new Vector2(1f, 2f).Max(new Vector2(0f, 5f)), new Vector2(1f, 5f) },
+        { "Vector2Int.SetX", new Vector2Int(1, 2).SetX(9), new Vector2Int(9, 2) },
+        { "Vector2Int.SetY", new Vector2Int(1, 2).SetY(9), new Vector2Int(1, 9) },
+        { "Vector2Int.Add(vec)", new Vector2Int(1, 2).Add(new Vector2Int(10, 20)), new Vector2Int(11, 22) },
+        { "Vector2Int.Add(x, y)", new Vector2Int(1, 2).Add(10, 20), new Vector2Int(11, 22) },
+        { "Vector2Int.AddX", new Vector2Int(1, 2).AddX(10), new Vector2Int(11, 2) },
+        { "Vector2Int.AddY", new Vector2Int(1, 2).AddY(10), new Vector2Int(1, 12) },
+        { "Vector2Int.Min", new Vector2Int(1, 2).Min(new Vector2Int(0, 5)), new Vector2Int(0, 2) },
+        { "Vector2Int.Max", new Vector2Int(1, 2).Max(new Vector2Int(0, 5)), new Vector2Int(1, 5) },
+        { "Vector3.SetX", new Vector3(1f, 2f, 3f).SetX(9f), new Vector3(9f, 2f, 3f) },
+        { "Vector3.SetY", new Vector3(1f, 2f, 3f).SetY(9f), new Vector3(1f, 9f, 3f) },
+        { "Vector3.SetZ", new Vector3(1f, 2f, 3f).SetZ(9f), new Vector3(1f, 2f, 9f) },
+        { "Vector3.Add(vec)", new Vector3(1f, 2f, 3f).Add(new Vector3(10f, 20f, 30f)), new Vector3(11f, 22f, 33f) },
+        { "Vector3.Add(x, y, z)", new Vector3(1f, 2f, 3f).Add(10f, 20f, 30f), new Vector3(11f, 22f, 33f) },
+        { "Vector3.AddX", new Vector3(1f, 2f, 3f).AddX(10f), new Vector3(11f, 2f, 3f) },
+        { "Vector3.AddY", new Vector3(1f, 2f, 3f).AddY(10f), new Vector3(1f, 12f, 3f) },
+        { "Vector3.AddZ", new Vector3(1f, 2f, 3f).AddZ(10f), new Vector3(1f, 2f, 13f) },
+        { "Vector3.Min", new Vector3(1f, 2f, 3f).Min(new Vector3(0f, 5f, 4f)), new Vector3(0f, 2f, 3f) },
+        { "Vector3.Max", new Vector3(1f, 2f, 3f).Max(new Vector3(0f, 5f, 1f)), new Vector3(1f, 5f, 3f) },
+        { "Vector3Int.SetX", new Vector3Int(1, 2, 3).SetX(9), new Vector3Int(9, 2, 3) },
+        { "Vector3Int.SetY", new Vector3Int(1, 2, 3).SetY(9), new Vector3Int(1, 9, 3) },
+        { "Vector3Int.SetZ", new Vector3Int(1, 2, 3).SetZ(9), new Vector3Int(1, 2, 9) },
+        { "Vector3Int.Add(vec)", new Vector3Int(1, 2, 3).Add(new Vector3Int(10, 20, 30)), new Vector3Int(11, 22, 33) },
+        { "Vector3Int.Add(x, y, z)", new Vector3Int(1, 2, 3).Add(10, 20, 30), new Vector3Int(11, 22, 33) },
+        { "Vector3Int.AddX", new Vector3Int(1, 2, 3).AddX(10), new Vector3Int(11, 2, 3) },
+        { "Vector3Int.AddY", new Vector3Int(1, 2, 3).AddY(10), new Vector3Int(1, 12, 3) },
+        { "Vector3Int.AddZ", new Vector3Int(1, 2, 3).AddZ(10), new Vector3Int(1, 2, 13) },
+        { "Vector3Int.Min", new Vector3Int(1, 2, 3).Min(new Vector3Int(0, 5, 4)), new Vector3Int(0, 2, 3) },
+        { "Vector3Int.Max", new Vector3Int(1, 2, 3).Max(new Vector3Int(0, 5, 1)), new Vector3Int(1, 5, 3) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void Each_form_changes_the_components_it_names(string form, object actual, object expected) =>
+        Assert.True(expected.Equals(actual), $"{form}: expected {expected}, got {actual}");
 
     [Fact]
     public void IsUniform_is_relative_and_treats_zeros_as_equal()
@@ -116,7 +185,6 @@ public sealed class VectorExtTests : GameTestBase
     [InlineData(false)]
     public void WorldToScreenPoint_always_gives_z_zero(bool orthographic)
     {
-        Runtime.Start();
         var camera = new SceneObject("camera").AddComponent<Camera>();
         camera.Orthographic = orthographic;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);

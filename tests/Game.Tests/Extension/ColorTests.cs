@@ -40,6 +40,9 @@ public sealed class ColorTests : BareGameRuntime
         var halfRed = new Color(1f, 0f, 0f, 128 * ByteToUnit);
         Assert.Equal(halfRed, ColorCvt.ToRGBA(0xFF000080));
         Assert.Equal(halfRed, ColorCvt.ToARGB(0x80FF0000));
+        var distinct = new Color(0x12 * ByteToUnit, 0x34 * ByteToUnit, 0x56 * ByteToUnit, 0x78 * ByteToUnit);
+        Assert.Equal(distinct, ColorCvt.ToRGBA(0x12345678));
+        Assert.Equal(distinct, ColorCvt.ToARGB(0x78123456));
         var rgb = new Color(0x12 * ByteToUnit, 0x34 * ByteToUnit, 0x56 * ByteToUnit, 1f);
         Assert.Equal(rgb, ColorCvt.ToRGB(0xFF123456));
         Assert.Equal(rgb, ColorCvt.ToRGB(unchecked((int)0xFF123456)));
@@ -112,6 +115,7 @@ public sealed class ColorTests : BareGameRuntime
         Assert.Equal(new Vector2(1f, 4f), sprite.Size);
 
         EngineObject.DestroyImmediate(sprite);
+        Assert.Throws<MissingObjectException>(() => sprite.SetColor(Color.Red));
         Assert.Throws<MissingObjectException>(() => sprite.SetColorA(1f));
         Assert.Throws<MissingObjectException>(() => sprite.SetSizeX(1f));
     }

@@ -115,6 +115,8 @@ public sealed class UIColorAndTextTests : BareGameRuntime
         Assert.Equal(new Color(0.9f, 0.2f, 0.3f, 0.4f), image.Color);
         image.SetColorG(0.8f).SetColorB(0.7f).SetColorA(0.6f);
         Assert.Equal(new Color(0.9f, 0.8f, 0.7f, 0.6f), image.Color);
+        Assert.Same(image, image.SetColor(0.1f, 0.2f, 0.3f, 0.4f));
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.4f), image.Color);
 
         var text = NewGraphic<RichText>();
         text.Color = new Color(0.1f, 0.2f, 0.3f, 0.4f);

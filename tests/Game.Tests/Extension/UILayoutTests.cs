@@ -201,6 +201,66 @@ public sealed class UILayoutTests : BareGameRuntime
         Assert.Equal(Vector2.Zero, image.UIRect.AnchoredPosition);
     }
 
+    private static readonly string[] LayoutValues = ["AnchoredPosition", "OffsetMax", "OffsetMin", "AnchorMin", "AnchorMax", "Pivot", "SizeDelta"];
+
+    public static TheoryData<string, string> ValueForms()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var value in LayoutValues)
+        {
+            foreach (var form in value is "AnchoredPosition" or "SizeDelta" ? ["X", "Y", "Vector", "Pair", "AddX", "AddY", "AddVector", "AddPair"] : new[] { "X", "Y", "Vector", "Pair" })
+            {
+                data.Add(value, form);
+            }
+        }
+
+        return data;
+    }
+
+    // Each form by its own name on both receivers, so a form that writes the wrong value or component is caught.
+    [Theory]
+    [MemberData(nameof(ValueForms))]
+    public void Each_setter_and_adder_changes_its_own_value_on_a_rectangle_and_on_a_graphic(string value, string form)
+    {
+        var start = new Vector2(0.2f, 0.4f);
+        var (name, args, expected) = form switch
+        {
+            "X" => ($"Set{value}X", new object[] { 0.6f }, new Vector2(0.6f, 0.4f)),
+            "Y" => ($"Set{value}Y", [0.8f], new Vector2(0.2f, 0.8f)),
+            "Vector" => ($"Set{value}", [new Vector2(0.6f, 0.8f)], new Vector2(0.6f, 0.8f)),
+            "Pair" => ($"Set{value}", [0.6f, 0.8f], new Vector2(0.6f, 0.8f)),
+            "AddX" => ($"Add{value}X", [0.5f], new Vector2(0.7f, 0.4f)),
+            "AddY" => ($"Add{value}Y", [0.5f], new Vector2(0.2f, 0.9f)),
+            "AddVector" => ($"Add{value}", [new Vector2(0.5f, 0.5f)], new Vector2(0.7f, 0.9f)),
+            _ => ($"Add{value}", new object[] { 0.5f, 0.5f }, new Vector2(0.7f, 0.9f)),
+        };
+
+        // Setting an offset moves the position and size; setting any other value moves both offsets.
+        var kept = value.StartsWith("Offset", StringComparison.Ordinal)
+            ? ["AnchorMin", "AnchorMax", "Pivot", value == "OffsetMin" ? "OffsetMax" : "OffsetMin"]
+            : LayoutValues.Where(v => v != value && !v.StartsWith("Offset", StringComparison.Ordinal)).ToArray();
+        var argTypes = args.Select(a => a.GetType()).ToArray();
+        foreach (var (host, receiverType) in new[] { (typeof(UIRectExt), typeof(UIRect)), (typeof(GraphicExt), typeof(Graphic)) })
+        {
+            var rect = NewRect(NewRect(sizeDelta: new Vector2(400f, 400f)));
+            object receiver = receiverType == typeof(UIRect) ? rect : rect.SceneObject.AddComponent<Image>();
+            typeof(UIRect).GetProperty(value)!.SetValue(rect, start);
+            var before = kept.Select(v => Read(rect, v)).ToArray();
+            var method = host.GetMethod(name, [receiverType, .. argTypes]);
+            Assert.True(method is not null, $"{host.Name}.{name} is missing");
+
+            Assert.Same(receiver, method.Invoke(null, [receiver, .. args]));
+
+            AssertNear(expected, Read(rect, value), $"{host.Name}.{name}");
+            for (var i = 0; i < kept.Length; i++)
+            {
+                AssertNear(before[i], Read(rect, kept[i]), $"{kept[i]} after {host.Name}.{name}");
+            }
+        }
+    }
+
+    private static Vector2 Read(UIRect rect, string value) => (Vector2)typeof(UIRect).GetProperty(value)!.GetValue(rect)!;
+
     [Fact]
     public void A_destroyed_receiver_throws_before_anything_is_read_or_changed()
     {

@@ -1,3 +1,4 @@
+using BallRace.Define;
 using BallRace.Runtime.Manager;
 using Engine.Core;
 using R3;
@@ -72,5 +73,30 @@ public sealed class BootTests : GameTestBase
         Host.Step(120);
         Assert.True(task.IsCanceled);
         Assert.Equal("Main", SceneLoader.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData("reload", LoadSceneMode.Single, "Main Single", "Main>Main")]
+    [InlineData("name", LoadSceneMode.Single, "Init Single", "Main>Init")]
+    [InlineData("name", LoadSceneMode.Additive, "Init Additive", "Main>Main")] // beside Main, Init then loads Main again
+    public void A_delayed_load_waits_its_delay_and_the_streams_carry_what_was_loaded(string how, LoadSceneMode mode, string firstLoaded, string firstActive)
+    {
+        Boot();
+        var manager = SceneManager.instance!;
+        var loaded = new List<string>();
+        var active = new List<string>();
+        manager.OnSceneLoadedEvent().Subscribe(d => loaded.Add($"{d.scene.Name} {d.mode}"));
+        manager.OnActiveSceneChangedEvent().Subscribe(d => active.Add($"{d.prevScene.Name}>{d.nextScene.Name}"));
+
+        var task = Runtime.Invoke(() => how == "reload"
+            ? manager.ReloadTask(0.5f, mode, CancellationToken.None)
+            : manager.LoadTask(SceneName.Init, 0.5f, mode, CancellationToken.None));
+        Host.Step(28);
+        Assert.Empty(loaded);
+        Host.Step(4);
+
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(firstLoaded, loaded.FirstOrDefault());
+        Assert.Equal(firstActive, active.FirstOrDefault() ?? string.Empty);
     }
 }

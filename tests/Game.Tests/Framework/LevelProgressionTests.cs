@@ -11,14 +11,14 @@ namespace Game.Tests.Framework;
 
 public sealed class LevelProgressionTests : GameTestBase
 {
-    /// <summary>Replaces the game data with a list of <paramref name="stages"/> copies of the first stage.</summary>
-    private void UseStageCount(int stages)
+    /// <summary>Replaces the game data with a list of <paramref name="stages"/> copies of the first stage, or of no template.</summary>
+    private void UseStageCount(int stages, bool withTemplate = true)
     {
         Runtime.Content.RegisterAsset("Resources/Data/DataMainGame", () =>
         {
             var template = (SceneObject)Runtime.Content.LoadAsset("Stages/Stage01")!;
             var data = (DataMainGame)Activator.CreateInstance(typeof(DataMainGame), nonPublic: true)!;
-            var list = Enumerable.Range(0, stages).Select(_ => new DataMainGame.StageData(template.GetComponent<MainStage>()!)).ToList();
+            var list = Enumerable.Range(0, stages).Select(_ => new DataMainGame.StageData(withTemplate ? template.GetComponent<MainStage>()! : null!)).ToList();
             typeof(DataMainGame).GetField("_stageDatas", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(data, list);
             return data;
         });
@@ -52,6 +52,24 @@ public sealed class LevelProgressionTests : GameTestBase
         Assert.NotNull(controller.stage);
         Assert.Equal(stored, Store.GetInt(GlobalParams.SaveKey.PLAY_LEVEL_NO, 1));
         Assert.Equal(stored < 1, Logs.Entries.Any(e => e.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_stage_entry_without_a_template_places_nothing_and_the_flow_waits_for_a_stage_without_error()
+    {
+        UseStageCount(3, withTemplate: false);
+        Boot();
+        Host.Step(30);
+
+        var controller = MainController.instance!;
+        Assert.Null(controller.stage);
+        Assert.Empty(EngineObject.FindObjectsByType<MainStage>());
+        Assert.Empty(Logs.Errors);
+
+        // A stage that turns up later is run.
+        Runtime.Invoke(() => EngineObject.Instantiate((SceneObject)Runtime.Content.LoadAsset("Stages/Stage01")!));
+        Assert.True(Host.StepUntil(() => controller.stage != null, 30), "the late stage was not taken up");
+        Assert.Empty(Logs.Errors);
     }
 
     [Theory]

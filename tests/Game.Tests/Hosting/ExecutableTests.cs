@@ -59,6 +59,17 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("usage: BallRace", stderr, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_the_usage_on_standard_output_and_exits_0(string option)
+    {
+        var (code, stdout, stderr) = Run(false, option);
+        Assert.Equal(0, code);
+        Assert.StartsWith("usage: BallRace", stdout, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, stderr);
+    }
+
     [Fact]
     public void Without_a_display_the_window_mode_exits_2_with_a_message()
     {
@@ -68,7 +79,7 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
-    public void Window_run_saves_a_portrait_screenshot_of_the_main_scene()
+    public void Window_run_fits_a_portrait_window_to_the_screen_and_saves_its_screenshot()
     {
         if (!DisplayProbe.CanOpenDisplay())
         {
@@ -82,8 +93,10 @@ public sealed class ExecutableTests : IDisposable
         var image = Raylib.LoadImage(shot);
         try
         {
-            Assert.Equal(540, image.Width);
-            Assert.Equal(960, image.Height);
+            // Without --window: the largest 9:16 size in 90% of the screen's height, at most 540x960.
+            var height = Math.Min(960, (int)(XScreen.Height() * 0.9f));
+            Assert.Equal(height, image.Height);
+            Assert.Equal((int)MathF.Round(height * 9f / 16f), image.Width);
             var corner = Raylib.GetImageColor(image, 5, 5);
             Assert.Equal((0x1E, 0x2A, 0x3A), (corner.R, corner.G, corner.B));
         }

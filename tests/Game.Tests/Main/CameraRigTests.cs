@@ -82,6 +82,25 @@ public sealed class CameraRigTests : CameraRigFixture
         AssertNear(new Vector3(x, y, z), rig.GetCameraFromTargetPosition(distance, polar, azimuth));
     }
 
+    [Theory]
+    [InlineData(true, 2f, 90f, 0f)]
+    [InlineData(false, 5f, 60f, 270f)] // the stored values stay; only the cached vector follows the arguments
+    public void Updating_the_sphere_position_stores_the_values_only_when_asked_and_the_move_helpers_use_the_cache(
+        bool isChangeValue, float distance, float polar, float azimuth)
+    {
+        var (obj, camera, rig, _) = AddRig(orthographic: false);
+        rig.offset = new Vector3(0, 0, 1);
+        obj.SetActive(true);
+
+        Assert.Same(rig, rig.UpdateCameraFromTargetPosition(2f, 90f, 0f, isChangeValue));
+
+        Assert.Equal((distance, polar, azimuth), (rig.distance, rig.polarAngle, rig.azimuthalAngle));
+        var lookAt = new Vector3(1, 1, 1);
+        AssertNear(new Vector3(3, 1, 1), rig.GetLookAtTargetMovePosition(lookAt));
+        AssertNear(new Vector3(3, 1, 2), rig.GetMovePosition(lookAt));
+        AssertNear(Vector3.Zero, camera.Transform.Position); // nothing moves until asked
+    }
+
     [Fact]
     public void Initialize_without_an_argument_frames_the_origin_even_with_an_inspector_target_and_logs_nothing()
     {

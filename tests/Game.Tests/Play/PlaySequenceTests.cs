@@ -84,6 +84,22 @@ public sealed class PlaySequenceTests : PlayTestBase
     }
 
     [Fact]
+    public void An_sdk_that_throws_in_a_report_costs_one_logged_error_and_play_goes_on()
+    {
+        BootToStart(7);
+        Sdk.BecomeReady();
+        Sdk.FailReports = true;
+
+        Click(StartButton);
+        Host.Step(5);
+
+        var error = Assert.Single(Logs.Errors);
+        Assert.Contains("the SDK failed: started 0 7", error.Message, StringComparison.Ordinal);
+        Assert.Same(EngineObject.FindAnyObjectByType<MainGame>(), error.Context);
+        Assert.True(Host.StepUntil(() => BallsInFlight().Any(), 60 * 10), "play stopped after the failed report");
+    }
+
+    [Fact]
     public void Stage_1_ends_at_its_third_goal_shows_the_cleared_screen_half_a_second_later_and_next_moves_to_level_2()
     {
         StartLevel(1);

@@ -34,14 +34,13 @@ public sealed class ObstacleTests : GameTestBase
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
-    [Fact]
-    public void Two_offsets_make_a_closed_triangle_run_at_one_speed_with_one_still_update_per_circuit()
+    /// <summary>Steps <paramref name="frames"/> frames, noting each new leg (its duration, where it began, its frame) and every position.</summary>
+    private (List<(float Duration, Vector3 From, int Frame)> Legs, List<Vector3> Positions) Record(TweenMovingSetter mover, int frames)
     {
-        var mover = Mover(4f, new Vector2(2f, 0f), new Vector2(0f, 2f));
         var legs = new List<(float Duration, Vector3 From, int Frame)>();
         var positions = new List<Vector3>();
         Tween? last = null;
-        for (var frame = 0; frame < 60 * 5; frame++)
+        for (var frame = 0; frame < frames; frame++)
         {
             Host.Step();
             positions.Add(mover.Transform.Position - Away);
@@ -51,6 +50,15 @@ public sealed class ObstacleTests : GameTestBase
                 last = leg;
             }
         }
+
+        return (legs, positions);
+    }
+
+    [Fact]
+    public void Two_offsets_make_a_closed_triangle_run_at_one_speed_with_one_still_update_per_circuit()
+    {
+        var mover = Mover(4f, new Vector2(2f, 0f), new Vector2(0f, 2f));
+        var (legs, positions) = Record(mover, 60 * 5);
 
         Assert.Equal(6.828f, Get<float>(mover, "_totalDistance"), 3);
 
@@ -64,6 +72,19 @@ public sealed class ObstacleTests : GameTestBase
 
         // Linear: half a second into the first leg is half a second of path.
         AssertNear(new Vector3(0.5f * 6.828f / 4f, 0f, 0f), positions[legs[0].Frame + 30]);
+    }
+
+    [Fact]
+    public void A_single_offset_goes_out_and_back_each_way_in_half_the_time()
+    {
+        var mover = Mover(4f, new Vector2(3f, 0f));
+        var (legs, positions) = Record(mover, 60 * 6);
+
+        Assert.Equal([2f, 2f, 0f, 2f], legs.Take(4).Select(l => MathF.Round(l.Duration, 3)));
+        AssertNear(Vector3.Zero, legs[0].From);
+        AssertNear(new Vector3(3f, 0f, 0f), legs[1].From);
+        Assert.InRange(legs[1].Frame - legs[0].Frame, 120, 121);
+        AssertNear(new Vector3(1.5f, 0f, 0f), positions[legs[0].Frame + 60]);
     }
 
     [Theory]

@@ -88,9 +88,9 @@ public sealed partial class ContentFuzzTests : IDisposable
         }
     }
 
-    /// <summary>The real boot over a damaged main scene: frames go on; a scene that cannot be read stays empty, logged naming the file.</summary>
+    /// <summary>The real boot over a damaged main scene: it is refused before play naming the file, or it loads and the frames go on.</summary>
     [Fact]
-    public void A_damaged_scene_is_logged_and_the_frames_go_on()
+    public void A_damaged_scene_is_refused_before_play_or_the_frames_go_on()
     {
         var file = Path.Combine(_root, "Scenes/Main.json");
         var original = File.ReadAllText(file);
@@ -99,16 +99,24 @@ public sealed partial class ContentFuzzTests : IDisposable
         {
             var (damaged, how) = Mutate(original, random);
             File.WriteAllText(file, damaged);
-            _logs.Clear();
             using var store = new MemoryKeyValueStore();
-            using var runtime = GameRuntime.Create(new GameRuntimeOptions { ContentDirectory = _root, Store = store, Sdk = new LocalPublisherSdk(null) });
-            runtime.Start();
-            var host = new HeadlessHost(runtime);
-            var failure = Record.Exception(() => host.Step(120));
-            Assert.True(failure is null, $"{how}: {failure}");
-            if (SceneLoader.ActiveScene.RootCount == 0)
+            Runtime runtime;
+            try
             {
-                Assert.Contains(_logs.Errors, e => e.Message.StartsWith("Content/Scenes/Main.json: ", StringComparison.Ordinal));
+                runtime = GameRuntime.Create(new GameRuntimeOptions { ContentDirectory = _root, Store = store, Sdk = new LocalPublisherSdk(null) });
+            }
+            catch (ContentException e)
+            {
+                Assert.StartsWith("Content/Scenes/Main.json: ", e.Message, StringComparison.Ordinal);
+                continue;
+            }
+
+            using (runtime)
+            {
+                runtime.Start();
+                var host = new HeadlessHost(runtime);
+                var failure = Record.Exception(() => host.Step(120));
+                Assert.True(failure is null, $"{how}: {failure}");
             }
         }
     }

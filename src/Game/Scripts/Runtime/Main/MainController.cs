@@ -24,7 +24,7 @@ public sealed class MainController : BaseGameController<MainController, DataMain
 
     public override async Task<DataMainGame?> GetGameDataTask(CancellationToken ct)
     {
-        dataMainGame = await Resources.LoadAsync<DataMainGame>($"Data/{nameof(DataMainGame)}", ct);
+        dataMainGame = await Resources.LoadAsync<DataMainGame>(DataMainGame.ResourcePath, ct);
         return dataMainGame;
     }
 
@@ -40,8 +40,26 @@ public sealed class MainController : BaseGameController<MainController, DataMain
         }
 
         var no = ((levelNo - 1) % maxStageNo) + 1;
-        Log.Info($"Level {levelNo}: stage {no} of {maxStageNo}.", this);
-        return no;
+
+        // A stage that failed to load was refused with an error at load; the level plays the next one that loaded.
+        // With none at all (content from files always has one) the flow waits for a stage to turn up.
+        var chosen = no;
+        while (stage == null && dataMainGame.stageDatas[chosen - 1]?.stageTemplate == null)
+        {
+            chosen = (chosen % maxStageNo) + 1;
+            if (chosen == no)
+            {
+                break;
+            }
+        }
+
+        if (chosen != no)
+        {
+            Log.Warning($"Level {levelNo}: stage {no} did not load; playing stage {chosen} in its place.", this);
+        }
+
+        Log.Info($"Level {levelNo}: stage {chosen} of {maxStageNo}.", this);
+        return chosen;
     }
 
     public override async Task InitializeTask(CancellationToken ct)

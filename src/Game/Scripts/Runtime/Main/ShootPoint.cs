@@ -16,6 +16,8 @@ public sealed class ShootPoint : Behaviour
     private const float RecoilSize = 0.15f;
     private const float RecoilSeconds = 0.1f;
 
+    private static readonly Action<object?> EndRecoil = static self => ((ShootPoint)self!).Transform.LocalScale = ((ShootPoint)self!)._defaultScale;
+
     [Serialized]
     private Player? _playerTemplate;
 
@@ -59,20 +61,29 @@ public sealed class ShootPoint : Behaviour
         _playerTemplate!.Initialize(this, config);
     }
 
-    /// <summary>Fires one ball. Fire and forget: a cancelled recoil leaves the launcher shrunk.</summary>
-    public async Task ShootTask(float shootSpeed, CancellationToken ct)
+    /// <summary>
+    /// Fires one ball. Fire and forget: a cancelled recoil leaves the launcher shrunk. A delay with a callback rather
+    /// than an async method, as there is one a shot.
+    /// </summary>
+    public ValueTask ShootTask(float shootSpeed, CancellationToken ct)
     {
-        if (!_isDragControllShootRotating)
+        try
         {
-            _arrow!.Enabled = false;
-        }
+            if (!_isDragControllShootRotating)
+            {
+                _arrow!.Enabled = false;
+            }
 
-        var ball = _playerPooler!.Create();
-        PlaceAtLauncher(ball);
-        ball.Shoot(shootDirection, shootSpeed);
-        Transform.LocalScale = _defaultScale - RecoilSize.ToVec3();
-        await FrameTasks.Delay(RecoilSeconds, ct);
-        Transform.LocalScale = _defaultScale;
+            var ball = _playerPooler!.Create();
+            PlaceAtLauncher(ball);
+            ball.Shoot(shootDirection, shootSpeed);
+            Transform.LocalScale = _defaultScale - RecoilSize.ToVec3();
+            return FrameTasks.Delay(RecoilSeconds, EndRecoil, this, ct);
+        }
+        catch (Exception e)
+        {
+            return ValueTask.FromException(e);
+        }
     }
 
     public void PlayerPool(Player ball) => _playerPooler!.Pool(ball);

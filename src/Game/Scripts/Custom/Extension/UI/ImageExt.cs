@@ -3,7 +3,10 @@ using Engine.UI;
 
 namespace BallRace.Custom;
 
-/// <summary>Colour setters on UI images. Unlike <see cref="GraphicExt"/>, the three-channel form makes the image opaque.</summary>
+/// <summary>
+/// Colour setters on UI images. Unlike <see cref="GraphicExt"/>, the three-channel form makes the image opaque.
+/// Write float literals: integer ones are ambiguous with the graphic byte forms and do not compile.
+/// </summary>
 public static class ImageExt
 {
     public static Image SetColor(this Image self, Color color)

@@ -19,16 +19,8 @@ public static class RichTextExt
     }
 
     /// <inheritdoc cref="TextExt.SetText(Text, string[])"/>
-    public static WorldRichText SetText(this WorldRichText self, string?[] texts)
-    {
-        for (var i = 0; i < texts.Length; i++)
-        {
-            var label = ComponentExt.Live(self);
-            label.Content = i == 0 ? texts[0] : label.Content + "\n" + texts[i];
-        }
-
-        return self;
-    }
+    public static WorldRichText SetText(this WorldRichText self, string?[] texts) =>
+        TextExt.WriteLines(self, texts, static label => label.Content, static (label, content) => label.Content = content);
 
     public static WorldRichText SetColorA(this WorldRichText self, float a)
     {

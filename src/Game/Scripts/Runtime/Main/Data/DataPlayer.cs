@@ -6,9 +6,10 @@ using Engine.Rendering;
 namespace BallRace.Runtime.Main.Data;
 
 /// <summary>The player data: the colour of each launcher colour and the initial ability values.</summary>
-public sealed class DataPlayer : DataAsset
+public sealed class DataPlayer : DataAsset, IContentCheck
 {
-    private const string Address = $"Assets/{GlobalParams.ProjectFolderName}/Data/DataPlayer.asset";
+    /// <summary>Where the asset lives; the game can't start without it.</summary>
+    public const string Address = $"Assets/{GlobalParams.ProjectFolderName}/Data/DataPlayer.asset";
 
     private static DataPlayer? _dataPlayer;
 
@@ -16,9 +17,11 @@ public sealed class DataPlayer : DataAsset
     private Dictionary<ColorType, ColorData> _colorDataDict = [];
 
     [Serialized]
+    [ContentRange(0.05, 60)]
     private float _initialCreateTime = 3f;
 
     [Serialized]
+    [ContentRange(0.1, 100)]
     private float _initialShootSpeed = 4.5f;
 
     [Serialized]
@@ -43,6 +46,18 @@ public sealed class DataPlayer : DataAsset
         }
 
         return _dataPlayer;
+    }
+
+    /// <summary>Every launcher colour needs its colour, or its balls could not be drawn.</summary>
+    public void CheckContent(ContentCheck check)
+    {
+        foreach (var color in Enum.GetValues<ColorType>())
+        {
+            if (!_colorDataDict.TryGetValue(color, out var data) || data is null)
+            {
+                throw check.Refuse(nameof(_colorDataDict), $"no colour for {color}");
+            }
+        }
     }
 
     /// <summary>The colour of one launcher colour.</summary>

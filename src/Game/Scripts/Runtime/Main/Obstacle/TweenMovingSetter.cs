@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Tweening;
 
@@ -11,6 +12,7 @@ public sealed class TweenMovingSetter : TweenSetter
     private List<Vector2> _movePosList = [];
 
     [Serialized]
+    [ContentRange(0.05, 3600)]
     private float _moveTime = 5f;
 
     private readonly List<Vector3> _absolutePositions = [];

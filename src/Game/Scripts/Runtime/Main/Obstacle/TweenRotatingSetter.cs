@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Tweening;
 
@@ -8,6 +9,7 @@ namespace BallRace.Runtime.Main.Obstacle;
 public sealed class TweenRotatingSetter : TweenSetter
 {
     [Serialized]
+    [ContentRange(0.05, 3600)]
     private float _moveTime = 2f;
 
     [Serialized]
