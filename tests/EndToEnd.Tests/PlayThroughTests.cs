@@ -23,6 +23,20 @@ public sealed class PlayThroughTests : IDisposable
     private const string NextButton = "Canvas/ClearedUI/Root/Button";
     private const string ProgressBar = "Canvas/MainUI/Root/Progress";
 
+    private const int ShotsPerLoad = 8;
+
+    // The parts of the main screen its scripts write, and the pop-up template's place in the middle of the field.
+    private static readonly string[] WrittenParts =
+    [
+        "Canvas/MainUI/Root/Level",
+        "Canvas/MainUI/Root/StartButton",
+        "Canvas/MainUI/Root/AbilityPanel/ShootInterval",
+        "Canvas/MainUI/Root/AbilityPanel/ShootSpeed",
+        "Canvas/MainUI/Root/AbilityPanel/InGameCoin",
+        "Canvas/CoinPopUp",
+    ];
+
+    private static readonly (int Width, int Height) RegionHalf = (60, 30);
     private static readonly (int X, int Y) Corner = (5, 5);
     private static readonly (int R, int G, int B) ButtonGreen = (0x43, 0xA0, 0x47);
     private static readonly (int R, int G, int B) Background = (0x1E, 0x2A, 0x3A);
@@ -41,6 +55,8 @@ public sealed class PlayThroughTests : IDisposable
         var next = layout.Centre(NextButton);
         var script = Path.Combine(_dir, "play.txt");
         File.WriteAllLines(script, [
+            .. FirstFrames(1),
+            .. FirstFrames(NextFrame + 1),
             Line($"screenshot {StartFrame - 1} start.png"),
             Line($"click {StartFrame} {start.X} {start.Y}"),
             Line($"screenshot {MidFrame} mid.png"),
@@ -78,6 +94,80 @@ public sealed class PlayThroughTests : IDisposable
 
         // The reloaded scene waits for its start again.
         Assert.Equal(ButtonGreen, Colours("level2.png", startPixel)[0]);
+
+        // No frame shows a screen its scripts have not written yet: "Level 0", the pop-up template or the cards'
+        // placeholder texts. Each frame after start-up and after NEXT either shows nothing new or the settled screen.
+        AssertScreenWrittenWhenShown(1, "start.png", layout);
+        // NEXT's release (the frame after its press) is the old scene's last frame.
+        AssertScreenWrittenWhenShown(NextFrame + 1, "level2.png", layout);
+    }
+
+    private static IEnumerable<string> FirstFrames(int from) =>
+        Enumerable.Range(from, ShotsPerLoad + 1).Select(f => Line($"screenshot {f} first-{f}.png"));
+
+    /// <summary>
+    /// After frame <paramref name="from"/>, each picture is the one before (nothing new drawn), an empty picture of one
+    /// colour (the boot scene), or matches the settled screen in every written part; at least three are the latter.
+    /// </summary>
+    private void AssertScreenWrittenWhenShown(int from, string settledShot, SceneLayout layout)
+    {
+        var settled = Pixels(settledShot);
+        var previous = Pixels($"first-{from}.png");
+        var previousWritten = false;
+        var written = 0;
+        for (var frame = from + 1; frame <= from + ShotsPerLoad; frame++)
+        {
+            var shot = Pixels($"first-{frame}.png");
+            if (!shot.AsSpan().SequenceEqual(previous))
+            {
+                previousWritten = !Array.TrueForAll(shot, p => p == shot[0]);
+                foreach (var part in previousWritten ? WrittenParts : [])
+                {
+                    var (x, y) = layout.Pixel(part);
+                    Assert.True(SameAround(shot, settled, x, y), $"frame {frame} shows {part} unlike the settled screen");
+                }
+            }
+
+            written += previousWritten ? 1 : 0;
+            previous = shot;
+        }
+
+        Assert.True(written >= 3, $"only {written} frames of the main screen were drawn after frame {from}");
+    }
+
+    private static bool SameAround(int[] a, int[] b, int x, int y)
+    {
+        for (var dy = -RegionHalf.Height; dy <= RegionHalf.Height; dy++)
+        {
+            for (var dx = -RegionHalf.Width; dx <= RegionHalf.Width; dx++)
+            {
+                var i = ((y + dy) * Width) + x + dx;
+                if (a[i] != b[i])
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private unsafe int[] Pixels(string name)
+    {
+        var path = Path.Combine(_dir, name);
+        Assert.True(File.Exists(path), $"no screenshot {name}");
+        var image = Raylib.LoadImage(path);
+        var colours = Raylib.LoadImageColors(image);
+        try
+        {
+            Assert.Equal((Width, Height), (image.Width, image.Height));
+            return new ReadOnlySpan<int>(colours, Width * Height).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colours);
+            Raylib.UnloadImage(image);
+        }
     }
 
     private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

@@ -21,6 +21,14 @@ public static class Application
 
     /// <summary>Where saves and logs go.</summary>
     public static string DataPath => Runtime.Require().DataPath;
+
+    /// <summary>
+    /// A screen whose scripts have not yet written it asks the window not to show frames, so no half-written screen
+    /// is ever seen; each hold is released once, when the screen is written.
+    /// </summary>
+    public static void HoldPresentation() => Runtime.Require().HoldPresentation();
+
+    public static void ReleasePresentation() => Runtime.Require().ReleasePresentation();
 }
 
 /// <summary>The screen (or window) the game draws to, in pixels.</summary>

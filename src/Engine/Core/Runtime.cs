@@ -56,6 +56,7 @@ public sealed class Runtime : IDisposable
     private readonly RuntimeOptions _options;
     private int _screenWidth = 540;
     private int _screenHeight = 960;
+    private int _presentationHolds;
     private bool _started;
     private bool _disposed;
 
@@ -117,6 +118,14 @@ public sealed class Runtime : IDisposable
 
     /// <summary>A scene load waits for the next frame; a host that changes the screen's shape does it then.</summary>
     public bool SceneLoadPending => Scenes.HasPendingLoad;
+
+    /// <summary>Some screen is still being written by its scripts; a host that draws shows no frame meanwhile.</summary>
+    public bool PresentationHeld => _presentationHolds > 0;
+
+    /// <summary>Asks the host to show no frame until <see cref="ReleasePresentation"/>; holds add up.</summary>
+    public void HoldPresentation() => _presentationHolds++;
+
+    public void ReleasePresentation() => _presentationHolds = Math.Max(0, _presentationHolds - 1);
 
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.AutoRotation;
 

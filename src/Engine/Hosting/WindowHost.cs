@@ -17,6 +17,9 @@ public sealed class WindowHost
 {
     public const string NoDisplayMessage = "no display: run with --headless, or under a display server";
 
+    /// <summary>The most frames a held-back screen keeps the last picture up; a flow stuck before writing its screen is shown after them.</summary>
+    public const int MaxHeldFrames = 30;
+
     /// <summary>The share of the monitor's height a fitted window takes.</summary>
     public const float MonitorShare = 0.9f;
 
@@ -29,6 +32,7 @@ public sealed class WindowHost
     private readonly Dictionary<long, string> _shots = [];
     private ScreenRect _screen;
     private float _aspect;
+    private int _heldFrames;
 
     public WindowHost(Runtime runtime, int width, int height, IPointerSource? pointer = null)
     {
@@ -142,9 +146,18 @@ public sealed class WindowHost
                 PlaceScreen();
                 PointerInput.Set(_pointer?.Read(_runtime.Time.FrameCount + 1) ?? _mouse.Read(_screen));
                 _runtime.Frame(fixedClock ? 1.0 / fps : Raylib.GetFrameTime());
-                Draw();
                 FramesRun++;
-                FramePresented?.Invoke();
+                if (Shows())
+                {
+                    Draw();
+                    FramePresented?.Invoke();
+                }
+                else
+                {
+                    // The last picture stays up; the window still hears its input.
+                    Raylib.PollInputEvents();
+                }
+
                 if (_shots.TryGetValue(_runtime.Time.FrameCount, out var shot))
                 {
                     SaveScreenshot(shot);
@@ -163,6 +176,23 @@ public sealed class WindowHost
             X11ButtonTap.Uninstall();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Whether this frame is drawn: not while a screen is held back, unless the hold has lasted too long.</summary>
+    private bool Shows()
+    {
+        if (!_runtime.PresentationHeld)
+        {
+            _heldFrames = 0;
+            return true;
+        }
+
+        if (++_heldFrames == MaxHeldFrames)
+        {
+            Log.Warning($"The screen was held back for {MaxHeldFrames} frames; showing it as it is.");
+        }
+
+        return _heldFrames >= MaxHeldFrames;
     }
 
     private void OpenAtSize()

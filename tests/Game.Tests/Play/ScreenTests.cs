@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BallRace.Define;
+using BallRace.Runtime.Main;
 using BallRace.Runtime.Main.UI;
 using Engine.Core;
 using Engine.Tweening;
@@ -17,6 +18,39 @@ public sealed class ScreenTests : PlayTestBase
     private static int ShownCoins => int.Parse(CoinLabel.Content[CoinPrefix.Length..], CultureInfo.InvariantCulture);
 
     private static bool IsCounting => Field<MotionHandle>(MainScreen, "_countHandle").IsActive;
+
+    /// <summary>The window shows no frame while the screen is held back; every frame it may show has the real texts.</summary>
+    [Fact]
+    public void No_frame_can_be_shown_before_the_main_screen_is_written_at_start_up_or_after_a_reload()
+    {
+        Store.SetInt(GlobalParams.SaveKey.PLAY_LEVEL_NO, 37);
+        Store.SetInt(GlobalParams.SaveKey.ABILITY_IN_GAME_COIN_LEVEL, 3);
+        Runtime.Start();
+        AssertWrittenWhenShown();
+        Click(RetryButton);
+        AssertWrittenWhenShown();
+    }
+
+    private void AssertWrittenWhenShown()
+    {
+        var shown = 0;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            Host.Step();
+            if (Runtime.PresentationHeld || SceneLoader.ActiveScene.Name != "Main")
+            {
+                continue;
+            }
+
+            shown++;
+            Assert.Equal("Level 37", Field<RichText>(MainScreen, "_textLevel").Content);
+            Assert.Equal("LV 3", Field<RichText>(EngineObject.FindAnyObjectByType<ButtonAbilityInGameCoin>()!, "_textLevel").Content);
+            Assert.False(Field<RichText>(PlayerManager.instance!, "_textGetCoinTemplate").SceneObject.ActiveInHierarchy, "the pop-up template shows");
+            Assert.True(StartButton.SceneObject.ActiveInHierarchy, "the start button is not up");
+        }
+
+        Assert.True(shown > 0, "the screen was never let through");
+    }
 
     [Fact]
     public void The_level_label_shows_the_stored_level()

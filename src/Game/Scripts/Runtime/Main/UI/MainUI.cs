@@ -42,6 +42,7 @@ public sealed class MainUI : BaseMainUI<MainUI>
     private int _shownCashCoin;
     private MotionHandle _countHandle;
     private Action<int>? _showCoin;
+    private bool _holdingPresentation;
 
     public void Initialize(int maxPlayerClearCount, MainGame.Config config, List<ShootPoint> shootPointList)
     {
@@ -71,12 +72,29 @@ public sealed class MainUI : BaseMainUI<MainUI>
     public async Task OnClickGameStartTask(CancellationToken ct)
     {
         _buttonGameStart!.SetActive(true);
+
+        // Level, coins, upgrades and start button are all written now: the screen may be shown.
+        ReleasePresentation();
         await _buttonGameStart!.OnClickAsync(ct);
         _buttonGameStart!.SetActive(false);
     }
 
     /// <summary>The retry button's first click only.</summary>
     public Observable<Unit> OnClickRetryEvent() => _buttonRetry!.OnClickAsObservable().Take(1);
+
+    /// <summary>Until the stage's flow has written the screen, its authored placeholders must not be seen.</summary>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Application.HoldPresentation();
+        _holdingPresentation = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        ReleasePresentation();
+    }
 
     protected override void OnFirstFrame()
     {
@@ -87,6 +105,15 @@ public sealed class MainUI : BaseMainUI<MainUI>
         ShowCoin(SaveManager.instance!.cashCoin);
         SaveManager.instance.OnChangedCashCoinEvent().Subscribe(this, static (coin, self) => self.CountCoin(coin)).AddTo(this);
         PlayerManager.instance!.OnChangedPlayerClearCountEvent().Subscribe(this, static (count, self) => self.ShowProgress(count)).AddTo(this);
+    }
+
+    private void ReleasePresentation()
+    {
+        if (_holdingPresentation)
+        {
+            _holdingPresentation = false;
+            Application.ReleasePresentation();
+        }
     }
 
     private void ShowLevel() => _textLevel!.Content = string.Format(CultureInfo.CurrentCulture, "Level {0}", MainController.instance!.levelNo);
