@@ -19,10 +19,15 @@ internal sealed class GameSession : IDisposable
 
     private readonly ProblemSink _problems = new();
 
-    public GameSession(IKeyValueStore store)
+    public GameSession(IKeyValueStore store, string? contentDirectory = null)
     {
         Log.AddSink(_problems);
-        Runtime = GameRuntime.Create(new GameRuntimeOptions { Store = store, Sdk = new LocalPublisherSdk(null) });
+        Runtime = GameRuntime.Create(new GameRuntimeOptions
+        {
+            Store = store,
+            Sdk = new LocalPublisherSdk(null),
+            ContentDirectory = contentDirectory ?? Path.Combine(AppContext.BaseDirectory, "Content"),
+        });
         Host = new HeadlessHost(Runtime, pointer: Pointer);
         Runtime.Start();
     }

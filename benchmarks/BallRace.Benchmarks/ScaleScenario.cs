@@ -18,9 +18,14 @@ internal sealed class ScaleScenario : IScenario
 
     public int Run(string[] args)
     {
+        if (args is ["obstacles"])
+        {
+            return ObstacleScale.Run();
+        }
+
         if (args.Length != 0)
         {
-            Console.Error.WriteLine("usage: BallRace.Benchmarks scale (takes no options)");
+            Console.Error.WriteLine("usage: BallRace.Benchmarks scale [obstacles]");
             return 2;
         }
 

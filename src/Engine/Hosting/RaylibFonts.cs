@@ -1,24 +1,21 @@
 using System.Text;
+using Engine.Core;
 using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Hosting;
 
 /// <summary>
-/// The window's UI fonts: a Latin TTF found on the system in its regular, bold, italic and bold italic faces (a
-/// missing face falls back to the regular one), or raylib's built-in font when no TTF is found. Loaded once, after
+/// The window's UI fonts: the sans-serif faces fontconfig picks, regular, bold, italic and bold italic (a missing
+/// face falls back to the regular one), or raylib's built-in font when no TrueType sans face is installed. Loaded once, after
 /// the window opens; they live as long as the window's graphics context. Also measures text for layout.
 /// </summary>
 internal sealed class RaylibFonts : ITextMetrics
 {
     private const int BaseSize = 64;
 
-    private static readonly string[] RegularCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-    ];
+    // Raylib reads TrueType and OpenType files, not collections.
+    private static readonly string[] Readable = [".ttf", ".otf"];
 
     private readonly Font[] _faces = new Font[4];
     private readonly bool _builtIn;
@@ -34,14 +31,17 @@ internal sealed class RaylibFonts : ITextMetrics
 
     public static RaylibFonts Load()
     {
-        var path = Array.Find(RegularCandidates, File.Exists);
-        if (path is null || LoadFace(path) is not { } regular)
+        var files = FontLookup.Find("sans-serif", "sans-serif:bold", "sans-serif:italic", "sans-serif:bold:italic");
+        if (LoadFace(files[0]) is not { } regular)
         {
+            Log.Warning("No sans-serif TrueType font was found through fontconfig (on Debian: apt-get install fontconfig fonts-dejavu-core); text uses raylib's built-in font.");
             var builtIn = Raylib.GetFontDefault();
             return new RaylibFonts(builtIn, builtIn, builtIn, builtIn, builtIn: true);
         }
 
-        return new RaylibFonts(regular, Sibling(path, "-Bold", regular), Sibling(path, "-Oblique", regular), Sibling(path, "-BoldOblique", regular), builtIn: false);
+        // Where fontconfig offers the regular file for a style, that face is shared rather than loaded again.
+        Font Face(string? file) => file == files[0] ? regular : LoadFace(file) ?? regular;
+        return new RaylibFonts(regular, Face(files[1]), Face(files[2]), Face(files[3]), builtIn: false);
     }
 
     public Font For(FontStyle style) => _faces[(int)(style & (FontStyle.Bold | FontStyle.Italic))];
@@ -68,8 +68,13 @@ internal sealed class RaylibFonts : ITextMetrics
         return count == 0 ? 0f : width + (spacing * (count - 1));
     }
 
-    private static Font? LoadFace(string path)
+    private static Font? LoadFace(string? path)
     {
+        if (path is null || !Array.Exists(Readable, e => path.EndsWith(e, StringComparison.OrdinalIgnoreCase)) || !File.Exists(path))
+        {
+            return null;
+        }
+
         var codepoints = new int[256 - 32];
         for (var i = 0; i < codepoints.Length; i++)
         {
@@ -84,12 +89,6 @@ internal sealed class RaylibFonts : ITextMetrics
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
-    }
-
-    private static Font Sibling(string regularPath, string suffix, Font fallback)
-    {
-        var sibling = Path.Combine(Path.GetDirectoryName(regularPath)!, Path.GetFileNameWithoutExtension(regularPath) + suffix + ".ttf");
-        return File.Exists(sibling) && LoadFace(sibling) is { } face ? face : fallback;
     }
 
     /// <summary>The characters as raylib reads them: UTF-8 with a closing zero.</summary>

@@ -117,6 +117,39 @@ public sealed class TransformTests : EngineTestBase
         Assert.Equal(Round(Vector3.Transform(point, expected)), Round(mid.InverseTransformPoint(point)));
     }
 
+    // A flat parent turned so its zero axis is not world z, or a point off its plane: each level still inverts as
+    // 1/s per axis and 0 for the zero axis, so the child lands where asked, or on the plane's nearest point, with
+    // nothing along the zero axis; a reparent that keeps the world pose lands the same.
+    public static TheoryData<Vector3, Vector3, Vector3, Vector3, Vector3> FlatParents() => new()
+    {
+        { new Vector3(0, 0, 90), new Vector3(2, 1, 0), new Vector3(10, 4, 0), new Vector3(2, 0, 0), new Vector3(10, 4, 0) },
+        { new Vector3(0, 90, 0), new Vector3(2, 2, 0), new Vector3(10, 2, -4), new Vector3(2, 1, 0), new Vector3(10, 2, -4) },
+        { new Vector3(0, 0, 0), new Vector3(2, 2, 0), new Vector3(12, 0, 3), new Vector3(1, 0, 0), new Vector3(12, 0, 0) },
+        { new Vector3(0, 0, 90), new Vector3(2, 1, 0), new Vector3(10, 4, 3), new Vector3(2, 0, 0), new Vector3(10, 4, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlatParents))]
+    public void A_child_under_a_turned_flat_parent_lands_where_it_is_asked_or_on_the_parents_plane(Vector3 turn, Vector3 scale, Vector3 asked, Vector3 local, Vector3 lands)
+    {
+        var parent = FlatParent();
+        parent.LocalEulerAngles = turn;
+        parent.LocalScale = scale;
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent, false);
+
+        child.Transform.Position = asked;
+
+        Assert.Equal(local, Round(child.Transform.LocalPosition));
+        Assert.Equal(lands, Round(child.Transform.Position));
+        Assert.Equal(local, Round(parent.InverseTransformPoint(asked)));
+
+        var moved = new SceneObject("moved");
+        moved.Transform.Position = asked;
+        moved.Transform.SetParent(parent, true);
+        Assert.Equal(lands, Round(moved.Transform.Position));
+    }
+
     private static Transform FlatParent()
     {
         var parent = new SceneObject("parent").Transform;

@@ -19,4 +19,39 @@ public sealed class WindowHostTests : RenderTestBase
         Assert.Equal(Enumerable.Range(1, 30).Select(i => before + i), seen);
         Assert.Equal(30 / 60.0, Runtime.Time.UnscaledTimeSinceStart - started, 9);
     }
+
+    /// <summary>The screen inside the window: the window itself where its shape is allowed, else the nearest allowed shape, centred.</summary>
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)] // 9:16 fills
+    [InlineData(540, 1170, 0, 0, 540, 1170)] // 9:19.5, a tall phone, fills
+    [InlineData(1200, 600, 431, 0, 338, 600)] // wide: bars left and right, 9:16 between them
+    [InlineData(405, 720, 0, 0, 405, 720)]
+    [InlineData(300, 1000, 0, 150, 300, 700)] // taller than 9:21: bars above and below
+    [InlineData(100, 100, 22, 0, 56, 100)]
+    public void A_window_shows_the_largest_screen_of_the_nearest_allowed_shape(int width, int height, int x, int y, int screenWidth, int screenHeight)
+    {
+        var host = new WindowHost(Runtime, width, height) { MinAspect = 9f / 21f, MaxAspect = 9f / 16f };
+
+        var screen = WindowHost.Fit(width, height, host.AllowedAspect(width, height));
+
+        Assert.Equal(new ScreenRect(x, y, screenWidth, screenHeight), screen);
+    }
+
+    [Fact]
+    public void A_window_pixel_maps_to_the_screen_with_the_origin_bottom_left()
+    {
+        var screen = new ScreenRect(431, 0, 338, 600);
+
+        Assert.Equal(new System.Numerics.Vector2(0f, 600f), screen.ToScreen(new System.Numerics.Vector2(431f, 0f)));
+        Assert.Equal(new System.Numerics.Vector2(169f, 100f), screen.ToScreen(new System.Numerics.Vector2(600f, 500f)));
+    }
+
+    [Fact]
+    public void The_sans_serif_faces_are_found_through_fontconfig()
+    {
+        var files = FontLookup.Find("sans-serif", "sans-serif:bold");
+
+        Assert.All(files, f => Assert.True(f is not null && File.Exists(f) && f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase), $"no TrueType sans face: {f}"));
+        Assert.NotEqual(files[0], files[1]);
+    }
 }

@@ -156,6 +156,17 @@ public sealed class DistanceExtTests : GameTestBase
             _ => (object)m.Transform.RoundLocalScale(),
         });
         Assert.Equal(expected, m.Transform.LocalScale);
+
+        // Off the halves, so the angles' read-back noise cannot tip a case.
+        m.Transform.LocalEulerAngles = new Vector3(10.4f, 20.6f, 44.6f);
+        Assert.Same(kind.Of(m), kind switch
+        {
+            Kind.Component => m.RoundLocalEulerAngles(),
+            Kind.SceneObject => m.SceneObject.RoundLocalEulerAngles(),
+            _ => (object)m.Transform.RoundLocalEulerAngles(),
+        });
+        var angles = m.Transform.LocalEulerAngles;
+        Assert.Equal((10f, 21f, 45f), (MathF.Round(angles.X, 3), MathF.Round(angles.Y, 3), MathF.Round(angles.Z, 3)));
     }
 
     [Theory]

@@ -115,6 +115,7 @@ public sealed class HierarchyExtTests : GameTestBase
         Assert.Same(a.Transform, kind == Kind.Transform ? child.FindParent("A") : kind == Kind.Component ? child.SceneObject.GetComponent<Marker>()!.FindParent("A") : child.SceneObject.FindParent("A"));
         Assert.Null(a.FindParent("A"));
         Assert.Same(b.Transform, c.SceneObject.FindParent("B"));
+        Assert.Null(c.Transform.FindParent("a"));
     }
 
     [Fact]
@@ -123,15 +124,20 @@ public sealed class HierarchyExtTests : GameTestBase
         var a = Node("a");
         var b = Node("b", a);
         var c = Node("c", a);
+        var only = Node("only", b);
 
         Assert.True(b.HasParent());
         Assert.False(a.SceneObject.HasParent());
         Assert.Same(a.Transform, b.SceneObject.GetParent());
+        Assert.Same(b.Transform, only.GetParent());
+        Assert.Same(b.Transform, only.SceneObject.GetParent());
         Assert.Null(a.GetParent());
         Assert.Equal(2, a.ChildCount());
         Assert.Equal(2, a.SceneObject.ChildCount());
         Assert.True(a.HasChild());
         Assert.False(c.SceneObject.HasChild());
+        Assert.True(b.HasChild());
+        Assert.True(b.SceneObject.HasChild());
         Assert.Same(c.Transform, a.GetChild(1));
         Assert.Same(b.Transform, a.SceneObject.GetChild(0));
         Assert.Same(c.Transform, TransformExt.GetChild(a.Transform, 1));
@@ -157,10 +163,12 @@ public sealed class HierarchyExtTests : GameTestBase
         Assert.Equal(new Vector3(10, 2, 0), child.Transform.Position);
 
         var wide = Node("wide");
-        wide.Transform.LocalScale = new Vector3(3, 1, 1);
+        wide.Transform.LocalScale = new Vector3(3, 4, 1);
         var inner = Node("inner", wide);
-        inner.Transform.LocalScale = new Vector3(2, 1, 1);
-        Assert.Equal(new Vector3(6, 1, 1), Global(kind, inner).Scale);
+        inner.Transform.LocalScale = new Vector3(2, 1, 5);
+        var (_, product, px, py, pz) = Global(kind, inner);
+        Assert.Equal(new Vector3(6, 4, 5), product);
+        Assert.Equal((6f, 4f, 5f), (px, py, pz));
 
         var stretched = Node("stretched");
         stretched.Transform.LocalScale = new Vector3(2, 1, 1);
@@ -292,15 +300,17 @@ public sealed class HierarchyExtTests : GameTestBase
         Near(new Vector3(1, 2, 3), first.Transform.Position);
         Near(new Vector3(-4.5f, 1, 3), first.Transform.LocalPosition);
 
-        parent.SceneObject.AddChild([late]);
-        Assert.Same(parent.Transform, late.Transform.Parent);
+        var later = Posed("later");
+        AddChild(kind, parent, [later, late]);
+        Assert.Equal(["second", "first", "later", "late"], Names(parent.GetChildren(true)));
+        Near(new Vector3(1, 2, 3), late.Transform.Position);
 
         var moved = Posed("moved");
         var stays = Posed("stays");
         Assert.Throws<NullReferenceException>(() => AddChild(kind, parent, [moved.SceneObject, null!, stays.SceneObject]));
         Assert.Same(parent.Transform, moved.Transform.Parent);
         Assert.Null(stays.Transform.Parent);
-        Assert.Throws<NullReferenceException>(() => AddChild(kind, parent, null!));
+        Assert.Throws<NullReferenceException>(() => AddChild(kind, parent, (SceneObject[])null!));
     }
 
     [Fact]
@@ -439,18 +449,24 @@ public sealed class HierarchyExtTests : GameTestBase
         _ => receiver.Transform.SafeSetParent(parent?.Transform!),
     };
 
-    private static void AddChild(Kind kind, Marker parent, SceneObject[] children)
+    private static void AddChild(Kind kind, Marker parent, Component[] children) =>
+        ForKind(kind, parent, c => c.AddChild(children), o => o.AddChild(children), t => t.AddChild(children));
+
+    private static void AddChild(Kind kind, Marker parent, SceneObject[] children) =>
+        ForKind(kind, parent, c => c.AddChild(children), o => o.AddChild(children), t => t.AddChild(children));
+
+    private static void ForKind(Kind kind, Marker m, Action<Marker> component, Action<SceneObject> sceneObject, Action<Transform> transform)
     {
         switch (kind)
         {
             case Kind.Component:
-                parent.AddChild(children);
+                component(m);
                 break;
             case Kind.SceneObject:
-                parent.SceneObject.AddChild(children);
+                sceneObject(m.SceneObject);
                 break;
             default:
-                parent.Transform.AddChild(children);
+                transform(m.Transform);
                 break;
         }
     }

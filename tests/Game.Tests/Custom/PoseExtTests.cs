@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using BallRace.Custom;
 using Engine.Core;
 using Kind = Game.Tests.Custom.ReceiverKind;
@@ -60,30 +61,133 @@ public sealed class PoseExtTests : GameTestBase
         }
     }
 
-    [Fact]
-    public void Readers_give_the_whole_vector_one_axis_and_the_average_scale()
+    // Every reader of both receiver kinds, reached by name, against the engine's own value: a reader wired to the
+    // wrong quantity or axis shows. The child sits under a turned and scaled parent so that no two values agree.
+    [Theory]
+    [InlineData(Kind.Component)]
+    [InlineData(Kind.SceneObject)]
+    public void Readers_give_the_whole_vector_one_axis_and_the_average_scale(Kind kind)
     {
-        var parent = new SceneObject("parent").AddComponent<Marker>();
-        parent.Transform.LocalPosition = new Vector3(4, 0, 0);
-        parent.Transform.LocalScale = new Vector3(2, 2, 2);
-        var m = Posed();
-        m.Transform.LocalScale = new Vector3(1, 2, 6);
-        m.Transform.SetParent(parent.Transform, false);
-        var t = m.Transform;
-        var o = m.SceneObject;
+        var m = UnderParent();
+        foreach (var stem in new[] { "Position", "LocalPosition", "LocalScale", "LossyScale", "EulerAngle", "LocalEulerAngle" })
+        {
+            var engine = Read(m.Transform, stem);
+            var whole = stem.EndsWith("Angle", StringComparison.Ordinal) ? stem + "s" : stem;
+            Assert.Equal(engine, Invoke(kind, m, "Get" + whole));
+            Assert.Equal((engine.X, engine.Y, engine.Z), ((float)Invoke(kind, m, $"Get{stem}X")!, (float)Invoke(kind, m, $"Get{stem}Y")!, (float)Invoke(kind, m, $"Get{stem}Z")!));
+        }
 
-        Assert.Equal((t.Position, t.LocalPosition, t.LocalScale), (m.GetPosition(), m.GetLocalPosition(), m.GetLocalScale()));
-        Assert.Equal((t.Position, t.LocalPosition, t.LocalScale), (o.GetPosition(), o.GetLocalPosition(), o.GetLocalScale()));
-        Assert.Equal((t.LossyScale, t.EulerAngles, t.LocalEulerAngles), (m.GetLossyScale(), m.GetEulerAngles(), m.GetLocalEulerAngles()));
-        Assert.Equal((t.LossyScale, t.EulerAngles, t.LocalEulerAngles), (o.GetLossyScale(), o.GetEulerAngles(), o.GetLocalEulerAngles()));
-        Assert.Equal((t.Position.X, t.Position.Y, t.Position.Z), (m.GetPositionX(), o.GetPositionY(), m.GetPositionZ()));
-        Assert.Equal((t.LocalPosition.X, t.LocalPosition.Y, t.LocalPosition.Z), (o.GetLocalPositionX(), m.GetLocalPositionY(), o.GetLocalPositionZ()));
-        Assert.Equal((1f, 2f, 6f), (m.GetLocalScaleX(), o.GetLocalScaleY(), m.GetLocalScaleZ()));
-        Assert.Equal((t.LossyScale.X, t.LossyScale.Y, t.LossyScale.Z), (o.GetLossyScaleX(), m.GetLossyScaleY(), o.GetLossyScaleZ()));
-        Assert.Equal((t.EulerAngles.X, t.EulerAngles.Y, t.EulerAngles.Z), (m.GetEulerAngleX(), o.GetEulerAngleY(), m.GetEulerAngleZ()));
-        Assert.Equal((t.LocalEulerAngles.X, t.LocalEulerAngles.Y, t.LocalEulerAngles.Z), (o.GetLocalEulerAngleX(), m.GetLocalEulerAngleY(), o.GetLocalEulerAngleZ()));
-        Assert.Equal(3f, m.GetAverageScale());
-        Assert.Equal(3f, o.GetAverageScale());
+        m.Transform.LocalScale = new Vector3(1, 2, 6);
+        Assert.Equal(3f, Invoke(kind, m, "GetAverageScale"));
+    }
+
+    public static TheoryData<Kind, string, char> SingleAxisWriters()
+    {
+        var data = new TheoryData<Kind, string, char>();
+        foreach (var kind in Enum.GetValues<Kind>())
+        {
+            foreach (var member in new[] { "SetPosition", "AddPosition", "SetLocalPosition", "AddLocalPosition", "SetLocalScale", "AddLocalScale", "SetEulerAngle", "SetLocalEulerAngle" })
+            {
+                foreach (var axis in "XYZ")
+                {
+                    data.Add(kind, member, axis);
+                }
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SingleAxisWriters))]
+    public void A_single_axis_writer_changes_that_axis_alone_and_returns_the_receiver(Kind kind, string member, char axis)
+    {
+        var m = UnderParent();
+        var stem = member[3..];
+        var before = Read(m.Transform, stem);
+        var (position, rotation, scale) = (m.Transform.LocalPosition, m.Transform.LocalRotation, m.Transform.LocalScale);
+        var value = stem.Contains("Euler", StringComparison.Ordinal) ? 40f : 0.75f;
+
+        Assert.Same(kind.Of(m), Invoke(kind, m, member + axis, value));
+
+        var i = axis - 'X';
+        var expected = before;
+        expected[i] = member.StartsWith("Set", StringComparison.Ordinal) ? value : before[i] + value;
+        NearFor(stem, expected, Read(m.Transform, stem));
+        Assert.Equal(position, stem.Contains("Position", StringComparison.Ordinal) ? position : m.Transform.LocalPosition);
+        Assert.Equal(rotation, stem.Contains("Euler", StringComparison.Ordinal) ? rotation : m.Transform.LocalRotation);
+        Assert.Equal(scale, stem == "LocalScale" ? scale : m.Transform.LocalScale);
+    }
+
+    public static TheoryData<Kind, string, string> VectorWriters()
+    {
+        var data = new TheoryData<Kind, string, string>();
+        foreach (var kind in Enum.GetValues<Kind>())
+        {
+            var localSet = kind == Kind.Component ? "SetLocalEulerAngles" : "SetLocalEulerAngle";
+            foreach (var member in new[] { "SetPosition", "AddPosition", "SetLocalPosition", "AddLocalPosition", "SetLocalScale", "AddLocalScale", "SetEulerAngles", "AddEulerAngle", localSet, "AddLocalEulerAngle" })
+            {
+                foreach (var form in new[] { "3D", "2D", "xyz" })
+                {
+                    // The transform's own local angle setter has no 2D form.
+                    if (!(kind == Kind.Transform && member == localSet && form == "2D"))
+                    {
+                        data.Add(kind, member, form);
+                    }
+                }
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(VectorWriters))]
+    public void A_vector_writer_sets_or_adds_every_axis_with_a_2D_vector_zeroing_z_in_a_setter_and_keeping_it_in_an_adder(Kind kind, string member, string form)
+    {
+        var m = UnderParent();
+        var stem = member[3..].TrimEnd('s');
+        var before = Read(m.Transform, stem);
+        var v = stem.Contains("Euler", StringComparison.Ordinal) ? new Vector3(5, 15, 25) : new Vector3(0.5f, -1.5f, 2.25f);
+        object[] args = form switch
+        {
+            "3D" => [v],
+            "2D" => [new Vector2(v.X, v.Y)],
+            _ => [v.X, v.Y, v.Z],
+        };
+
+        Assert.Same(kind.Of(m), Invoke(kind, m, member, args));
+
+        var given = form == "2D" ? v with { Z = 0 } : v;
+        NearFor(stem, member.StartsWith("Set", StringComparison.Ordinal) ? given : before + given, Read(m.Transform, stem));
+    }
+
+    // The single-axis rotation adders turn: about the world's axis, or about the object's own.
+    [Theory]
+    [InlineData(Kind.Component, 'X')]
+    [InlineData(Kind.Component, 'Y')]
+    [InlineData(Kind.Component, 'Z')]
+    [InlineData(Kind.SceneObject, 'X')]
+    [InlineData(Kind.SceneObject, 'Y')]
+    [InlineData(Kind.SceneObject, 'Z')]
+    [InlineData(Kind.Transform, 'X')]
+    [InlineData(Kind.Transform, 'Y')]
+    [InlineData(Kind.Transform, 'Z')]
+    public void A_single_axis_turn_goes_about_the_worlds_axis_or_the_objects_own(Kind kind, char axis)
+    {
+        var world = UnderParent();
+        var own = UnderParent();
+        var unit = axis == 'X' ? Vector3.UnitX : axis == 'Y' ? Vector3.UnitY : Vector3.UnitZ;
+        var turn = Quaternion.CreateFromAxisAngle(unit, 40 * MathF.PI / 180);
+        var aboutWorld = turn * world.Transform.Rotation;
+        var aboutOwn = own.Transform.Rotation * turn;
+
+        Assert.Same(kind.Of(world), Invoke(kind, world, "AddEulerAngle" + axis, 40f));
+        Assert.Same(kind.Of(own), Invoke(kind, own, "AddLocalEulerAngle" + axis, 40f));
+
+        Assert.True(MathF.Abs(Quaternion.Dot(aboutWorld, world.Transform.Rotation)) > 0.99999f, $"{world.Transform.EulerAngles}");
+        Assert.True(MathF.Abs(Quaternion.Dot(aboutOwn, own.Transform.Rotation)) > 0.99999f, $"{own.Transform.EulerAngles}");
+        Assert.Equal(new Vector3(1, 2, 5), world.Transform.LocalPosition);
     }
 
     [Theory]
@@ -222,6 +326,38 @@ public sealed class PoseExtTests : GameTestBase
         Assert.Equal(facing, m.Transform.Rotation);
     }
 
+    // Each of the six forms faces the target along +x; only the forms given an up direction take it.
+    [Theory]
+    [InlineData(Kind.Component, "object", false)]
+    [InlineData(Kind.Component, "object", true)]
+    [InlineData(Kind.Component, "transform", false)]
+    [InlineData(Kind.Component, "transform", true)]
+    [InlineData(Kind.Component, "point", false)]
+    [InlineData(Kind.Component, "point", true)]
+    [InlineData(Kind.SceneObject, "object", false)]
+    [InlineData(Kind.SceneObject, "object", true)]
+    [InlineData(Kind.SceneObject, "transform", false)]
+    [InlineData(Kind.SceneObject, "transform", true)]
+    [InlineData(Kind.SceneObject, "point", false)]
+    [InlineData(Kind.SceneObject, "point", true)]
+    public void Every_LookAt_form_faces_its_target_with_world_up_unless_given_another(Kind kind, string target, bool withUp)
+    {
+        var m = UnderParent();
+        var goal = new SceneObject("goal");
+        goal.Transform.Position = m.Transform.Position + new Vector3(5, 0, 0);
+        object aim = target switch
+        {
+            "object" => goal,
+            "transform" => goal.Transform,
+            _ => goal.Transform.Position,
+        };
+
+        Assert.Same(kind.Of(m), withUp ? Invoke(kind, m, "LookAt", aim, Vector3.UnitZ) : Invoke(kind, m, "LookAt", aim));
+
+        Near(Vector3.UnitX, m.Transform.Forward);
+        Near(withUp ? Vector3.UnitZ : Vector3.UnitY, m.Transform.Up);
+    }
+
     // A 2D scale writes z = 0, which once made the parent's matrix singular and sent children astray.
     [Theory]
     [InlineData(Kind.Component)]
@@ -294,6 +430,91 @@ public sealed class PoseExtTests : GameTestBase
         m.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
         m.Transform.LocalScale = new Vector3(1, 2, 3);
         return m;
+    }
+
+    /// <summary>
+    /// A child at local (1, 2, 5), turned (10, 20, 30), scaled (1, 2, 3), under a parent at (4, -1, 2) turned 30° about z
+    /// and scaled 2.
+    /// </summary>
+    private static Marker UnderParent()
+    {
+        var parent = new SceneObject("parent").Transform;
+        parent.LocalPosition = new Vector3(4, -1, 2);
+        parent.LocalEulerAngles = new Vector3(0, 0, 30);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var m = new SceneObject("child").AddComponent<Marker>();
+        m.Transform.SetParent(parent, false);
+        m.Transform.LocalPosition = new Vector3(1, 2, 5);
+        m.Transform.LocalEulerAngles = new Vector3(10, 20, 30);
+        m.Transform.LocalScale = new Vector3(1, 2, 3);
+        return m;
+    }
+
+    private static Vector3 Read(Transform t, string stem) => stem switch
+    {
+        "Position" => t.Position,
+        "LocalPosition" => t.LocalPosition,
+        "LocalScale" => t.LocalScale,
+        "LossyScale" => t.LossyScale,
+        "EulerAngle" => t.EulerAngles,
+        "LocalEulerAngle" => t.LocalEulerAngles,
+        _ => throw new ArgumentOutOfRangeException(nameof(stem), stem, null),
+    };
+
+    /// <summary>
+    /// Calls the member called <paramref name="name"/> of the receiver kind's extension class whose parameters after the
+    /// receiver are exactly the arguments' types, so a table can reach every form by name.
+    /// </summary>
+    private static object? Invoke(Kind kind, Marker m, string name, params object[] args)
+    {
+        var (type, receiver) = kind switch
+        {
+            Kind.Component => (typeof(ComponentExt), (object)m),
+            Kind.SceneObject => (typeof(SceneObjectExt), m.SceneObject),
+            _ => (typeof(TransformExt), m.Transform),
+        };
+        var method = type.GetMethods(BindingFlags.Public | BindingFlags.Static).Single(x => x.Name == name && Takes(x, receiver, args));
+        if (method.IsGenericMethodDefinition)
+        {
+            method = method.MakeGenericMethod(receiver.GetType());
+        }
+
+        return method.Invoke(null, [receiver, .. args]);
+    }
+
+    private static bool Takes(MethodInfo method, object receiver, object[] args)
+    {
+        var parameters = method.GetParameters();
+        if (parameters.Length != args.Length + 1 || !(parameters[0].ParameterType.IsGenericParameter || parameters[0].ParameterType.IsInstanceOfType(receiver)))
+        {
+            return false;
+        }
+
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (parameters[i + 1].ParameterType != args[i].GetType())
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Near; Euler angles axis by axis around the circle, since they read back in [0, 360).</summary>
+    private static void NearFor(string stem, Vector3 expected, Vector3 actual)
+    {
+        if (!stem.Contains("Euler", StringComparison.Ordinal))
+        {
+            Near(expected, actual);
+            return;
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            var difference = MathF.Abs(((((expected[i] - actual[i]) % 360f) + 540f) % 360f) - 180f);
+            Assert.True(difference < 1e-2f, $"expected {expected}, got {actual}");
+        }
     }
 
     /// <summary>Runs the form for the receiver kind and gives its result and what <paramref name="read"/> reads after it.</summary>

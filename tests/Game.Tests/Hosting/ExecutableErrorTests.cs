@@ -108,6 +108,7 @@ public sealed class ExecutableErrorTests : IClassFixture<NormalUserApp>, IDispos
         if (row.Code == 2)
         {
             Assert.StartsWith("BallRace: ", lines[0], StringComparison.Ordinal);
+            Assert.Equal(string.Empty, stdout);
         }
         else
         {

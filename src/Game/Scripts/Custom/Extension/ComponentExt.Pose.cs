@@ -54,12 +54,8 @@ public static partial class ComponentExt
 
     public static float GetLocalEulerAngleZ(this Component self) => Live(self).Transform.LocalEulerAngles.Z;
 
-    /// <summary>((x + y) + z) / 3 of the local scale.</summary>
-    public static float GetAverageScale(this Component self)
-    {
-        var s = Live(self).Transform.LocalScale;
-        return (s.X + s.Y + s.Z) / 3f;
-    }
+    /// <inheritdoc cref="SceneObjectExt.GetAverageScale"/>
+    public static float GetAverageScale(this Component self) => Live(self).SceneObject.GetAverageScale();
 
     public static T SetPositionX<T>(this T self, float value)
         where T : Component
