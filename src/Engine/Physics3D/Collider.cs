@@ -31,9 +31,12 @@ public abstract class Collider : Behaviour
 
             _isTrigger = value;
             Generation++;
-            if (Attached is not null)
+            if (Attached is { } sim)
             {
                 Physics?.CountTrigger(value ? 1 : -1);
+
+                // The world keeps solving contacts it already holds; dropped, they come back only if still solid.
+                sim.Body.ClearContactCache();
             }
         }
     }

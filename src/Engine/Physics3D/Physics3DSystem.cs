@@ -46,7 +46,13 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
         var dt = (float)step;
         PrepareBodies(dt);
         _contacts.BeginStep();
-        _world.Step(dt, multiThread: false);
+
+        // An empty world's step still costs tens of microseconds, a good part of a 2D game's frame.
+        if (_simulated.Count > 0)
+        {
+            _world.Step(dt, multiThread: false);
+        }
+
         FinishBodies();
         TouchUnsolvedPairs();
         _contacts.EndStep();

@@ -64,6 +64,25 @@ public sealed class BodyAndContactTests : Physics3DTestBase
         Assert.InRange(box.Transform.Position.Y, -0.05f, 0.05f);
     }
 
+    [Fact]
+    public void A_floor_turned_into_a_trigger_under_a_resting_box_reports_a_trigger_enter_and_lets_it_fall()
+    {
+        var floor = StaticBox(new Vector3(0f, -1f, 0f), "Floor");
+        floor.Size = new Vector3(10f, 1f, 10f);
+        var box = BodyBox(new Vector3(0f, 0.6f, 0f), kinematic: false, name: "Box");
+        Physics.Gravity = new Vector3(0f, -10f, 0f);
+        var seen = new List<string>();
+        floor.OnCollisionEnterAsObservable().Subscribe(_ => seen.Add("collision"));
+        floor.OnTriggerEnterAsObservable().Subscribe(_ => seen.Add("trigger"));
+        Host.Step(60);
+
+        floor.IsTrigger = true;
+        Host.Step(60);
+
+        Assert.Equal(["collision", "trigger"], seen);
+        Assert.True(box.Transform.Position.Y < -2f, $"box at {box.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

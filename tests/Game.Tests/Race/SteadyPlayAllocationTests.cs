@@ -9,7 +9,7 @@ namespace Game.Tests.Race;
 /// <summary>
 /// The shot cycle allocates nothing of the engine's own once its pools are warm: a ball taken from the pool,
 /// placed and fired, the launcher's recoil wait, the flight into a wall with its contacts, and the ball's return
-/// to the pool. Measured on this thread less what the physics library allocates inside its steps.
+/// to the pool, by hand as a goal returns it or by its death on a deadly wall with its explosion. Measured on this thread less what the physics library allocates inside its steps.
 /// </summary>
 public sealed class SteadyPlayAllocationTests : RaceTestBase
 {
@@ -17,11 +17,13 @@ public sealed class SteadyPlayAllocationTests : RaceTestBase
 
     public SteadyPlayAllocationTests() => BootToStart(1);
 
-    [Fact]
-    public void Firing_flying_bouncing_and_pooling_a_ball_again_and_again_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Firing_flying_bouncing_and_pooling_a_ball_again_and_again_allocates_nothing(bool deadly)
     {
         var launcher = Ready(Launcher(Away));
-        Block(Away + new Vector2(0f, 2f), new Vector2(4f, 0.5f));
+        Block(Away + new Vector2(0f, 2f), new Vector2(4f, 0.5f), deadly: deadly);
         var physics = Runtime.GetSystem<Physics2DSystem>()!;
         for (var warm = 0; warm < 20; warm++)
         {
@@ -30,20 +32,23 @@ public sealed class SteadyPlayAllocationTests : RaceTestBase
 
         var library = physics.LibraryAllocatedBytes;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var contacts = 0;
+        var (bounced, died) = (0, 0);
         for (var i = 0; i < 50; i++)
         {
-            contacts += Cycle(launcher);
+            var (frames, dead) = Cycle(launcher);
+            bounced += frames;
+            died += dead ? 1 : 0;
         }
 
         var engine = GC.GetAllocatedBytesForCurrentThread() - bytes - (physics.LibraryAllocatedBytes - library);
-        Assert.True(contacts >= 50, "the balls never reached the wall");
+        Assert.Equal(deadly ? 50 : 0, died);
+        Assert.True(deadly || bounced >= 50, "the balls never came back off the wall");
         Assert.Equal(0, engine);
     }
 
-    /// <summary>One shot flown into the wall and back into the pool; returns the frames it spent bouncing.</summary>
+    /// <summary>One shot flown into the wall and back into the pool; returns the frames it spent bouncing and whether it died.</summary>
     /// <remarks>Both are posted to the frame loop, as the game's loop and contacts do them, so the test adds no closure.</remarks>
-    private int Cycle(ShootPoint launcher)
+    private (int Bounced, bool Died) Cycle(ShootPoint launcher)
     {
         Runtime.Scheduler.Post(static s => ((ShootPoint)s!).ShootTask(10f, CancellationToken.None).Forget(s), launcher);
         Host.Step();
@@ -56,8 +61,13 @@ public sealed class SteadyPlayAllocationTests : RaceTestBase
             bounced += body.Velocity.Y < 0f ? 1 : 0;
         }
 
+        if (!ball.isMoving)
+        {
+            return (bounced, true);
+        }
+
         Runtime.Scheduler.Post(static s => ((Player)s!).shootPoint.PlayerPool((Player)s!), ball);
         Host.Step();
-        return bounced;
+        return (bounced, false);
     }
 }

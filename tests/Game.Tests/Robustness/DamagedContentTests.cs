@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.Tests.Hosting;
+using System.Runtime.Versioning;
 
 namespace Game.Tests.Robustness;
 
@@ -10,12 +11,16 @@ namespace Game.Tests.Robustness;
 /// can't start without ends it with exit code 1 and one line naming the file. The game never changes a content
 /// file or the save over it.
 /// </summary>
-public sealed partial class DamagedContentTests : IDisposable
+[UnsupportedOSPlatform("windows")]
+public sealed class DamagedContentTests : IDisposable
 {
     private static readonly JsonDocumentOptions Comments = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private readonly string _root = Directory.CreateTempSubdirectory("ballrace-content-").FullName;
 
-    private string Content => Path.Combine(_root, "app", "Content");
+    // A copy of the game of its own per case, since each damages its content.
+    private readonly NormalUserApp _app = new();
+
+    private string Content => Path.Combine(_app.Folder, "Content");
 
     public static TheoryData<string, string, string> Damages => new()
     {
@@ -41,18 +46,21 @@ public sealed partial class DamagedContentTests : IDisposable
         { "main scene that is not JSON", "exit", "Content/Scenes/Main.json: not valid JSON" },
     };
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose()
+    {
+        _app.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
 
     [Theory]
     [MemberData(nameof(Damages))]
     public void Content_that_cannot_be_played_is_refused_before_play_naming_its_file(string damage, string sees, string error)
     {
-        var app = GameProcess.CopyApp(Path.Combine(_root, "app"));
         Damage(damage);
         var before = ContentFiles();
         var dataDir = Path.Combine(_root, "data");
 
-        var run = GameProcess.Run(dataDir, appDir: app);
+        var run = GameProcess.Run(_app, dataDir);
 
         Assert.DoesNotContain("   at ", run.Err, StringComparison.Ordinal);
         if (sees == "exit")
@@ -61,7 +69,7 @@ public sealed partial class DamagedContentTests : IDisposable
             Assert.Equal(string.Empty, run.Out);
             // Beside the log's own info lines, one line for the player and no error logged on the terminal.
             Assert.Empty(run.ErrorLines);
-            var line = Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !LogLine().IsMatch(l));
+            var line = Assert.Single(run.OwnLines);
             Assert.StartsWith("BallRace: the game can't start: ", line, StringComparison.Ordinal);
             Assert.Contains(error, line, StringComparison.Ordinal);
             Assert.Contains(error, File.ReadAllText(Path.Combine(dataDir, "ballrace.log")), StringComparison.Ordinal);
@@ -166,9 +174,6 @@ public sealed partial class DamagedContentTests : IDisposable
         JsonArray array => array.Select(item => Find(item, property)).FirstOrDefault(found => found is not null),
         _ => null,
     };
-
-    [System.Text.RegularExpressions.GeneratedRegex(@"^\d{4}-\d\d-\d\dT[\d:.]+Z \[(info|warning|error)\] ")]
-    private static partial System.Text.RegularExpressions.Regex LogLine();
 
     private Dictionary<string, byte[]> ContentFiles() =>
         Directory.Exists(Content)

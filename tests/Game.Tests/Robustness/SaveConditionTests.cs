@@ -14,15 +14,17 @@ namespace Game.Tests.Robustness;
 /// byte; every failure to save is said once; and the next run, the condition gone, goes on from what is there.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class SaveConditionTests : IDisposable
+public sealed class SaveConditionTests : IClassFixture<NormalUserApp>, IDisposable
 {
     private const int SavedLevel = 12;
+    private readonly NormalUserApp _app;
     private readonly ITestOutputHelper _output;
     private readonly string _root = Directory.CreateTempSubdirectory("ballrace-cond-").FullName;
     private readonly List<string> _mounts = [];
 
-    public SaveConditionTests(ITestOutputHelper output)
+    public SaveConditionTests(NormalUserApp app, ITestOutputHelper output)
     {
+        _app = app;
         _output = output;
 
         // Searchable by the unprivileged user some cases run as.
@@ -79,10 +81,10 @@ public sealed class SaveConditionTests : IDisposable
 
         // Read before the holder locks and after it lets go: closing any handle on the file would drop its locks.
         var before = Files();
-        GameProcess.Result run;
+        GameProcess run;
         using (setup.Hold?.Invoke())
         {
-            run = GameProcess.Run(DataDir, setup.User);
+            run = GameProcess.Run(_app, DataDir, setup.NormalUser);
         }
 
         _output.WriteLine(run.Err);
@@ -108,7 +110,7 @@ public sealed class SaveConditionTests : IDisposable
         }
 
         Assert.Equal(0, run.Code);
-        Assert.StartsWith("""{"frames":120,"activeScene":"Main","errors":""", run.Summary, StringComparison.Ordinal);
+        Assert.StartsWith($$"""{"frames":{{GameProcess.Frames}},"activeScene":"Main","errors":""", run.Summary, StringComparison.Ordinal);
         Assert.Equal(setup.Level, run.Level);
         Assert.DoesNotContain("   at ", run.Err, StringComparison.Ordinal);
         var storeErrors = run.ErrorLines.Where(l => l.Contains("Save store", StringComparison.Ordinal)).ToArray();
@@ -125,7 +127,7 @@ public sealed class SaveConditionTests : IDisposable
         // The condition gone, the next run goes on from what the first one left.
         setup.Clear?.Invoke();
         var asideBefore = Files().Keys.Count(f => f.Contains("corrupt", StringComparison.Ordinal));
-        var next = GameProcess.Run(DataDir, setup.User);
+        var next = GameProcess.Run(_app, DataDir, setup.NormalUser);
         Assert.Equal(0, next.Code);
         Assert.Equal(setup.Aside ? setup.Level : SavedLevel, next.Level);
         Assert.Equal(asideBefore, Files().Keys.Count(f => f.Contains("corrupt", StringComparison.Ordinal)));
@@ -146,21 +148,11 @@ public sealed class SaveConditionTests : IDisposable
             case "busy writer on the log":
                 return new Setup(SavedLevel, Hold: () => Hold("BEGIN EXCLUSIVE"));
             case "read-only file":
-                if (!CanDropPrivileges())
-                {
-                    return null;
-                }
-
                 File.SetUnixFileMode(SavePath, (UnixFileMode)0b100_100_100);
-                return new Setup(SavedLevel, Error: "can't be written", Unchanged: true, User: GameProcess.NormalUser, Clear: () => File.SetUnixFileMode(SavePath, (UnixFileMode)0b110_110_110));
+                return new Setup(SavedLevel, Error: "can't be written", Unchanged: true, NormalUser: true, Clear: () => File.SetUnixFileMode(SavePath, (UnixFileMode)0b110_110_110));
             case "read-only folder":
-                if (!CanDropPrivileges())
-                {
-                    return null;
-                }
-
                 File.SetUnixFileMode(DataDir, (UnixFileMode)0b101_101_101);
-                return new Setup(SavedLevel, Error: "can't be written", Unchanged: true, User: GameProcess.NormalUser, Clear: () =>
+                return new Setup(SavedLevel, Error: "can't be written", Unchanged: true, NormalUser: true, Clear: () =>
                 {
                     File.SetUnixFileMode(DataDir, (UnixFileMode)0b111_111_111);
                     File.SetUnixFileMode(SavePath, (UnixFileMode)0b110_110_110);
@@ -215,17 +207,6 @@ public sealed class SaveConditionTests : IDisposable
         return new Setup(SavedLevel, Error: "can't be written", Unchanged: true, Clear: () => File.Delete(filler));
     }
 
-    private bool CanDropPrivileges()
-    {
-        if (GameProcess.WhyNotAsNobody() is { } why)
-        {
-            _output.WriteLine($"skipped: {why}");
-            return false;
-        }
-
-        return true;
-    }
-
     private void WriteSave()
     {
         using var store = SqliteKeyValueStore.Open(SavePath);
@@ -262,7 +243,7 @@ public sealed class SaveConditionTests : IDisposable
         string? Error = null,
         bool Aside = false,
         bool Unchanged = false,
-        string? User = null,
+        bool NormalUser = false,
         Func<IDisposable>? Hold = null,
         Action? Clear = null);
 }
