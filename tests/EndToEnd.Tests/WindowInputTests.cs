@@ -146,6 +146,16 @@ public sealed class WindowInputTests(PrivateXServer server) : IClassFixture<Priv
         Assert.Equal(0, game.WaitForExit(Patience));
     }
 
+    /// <summary>Raylib would crash opening its window on a display without OpenGL; the game says so and exits 2.</summary>
+    [Fact]
+    public void A_display_without_opengl_is_refused_with_one_line()
+    {
+        using var bare = new PrivateXServer("-extension", "GLX");
+        using var game = new GameProcess(_dir, bare.Display, "--data-dir", DataDir, "--frames", "5");
+        Assert.Equal(2, game.WaitForExit(Patience));
+        Assert.Contains($"BallRace: the display {bare.Display} has no OpenGL (GLX extension)", game.Stderr, StringComparison.Ordinal);
+    }
+
     /// <summary>Waits for the window and for its start button to be drawn: the scene is up and takes taps.</summary>
     private static Ready WaitUntilReady(XTestDriver x, GameProcess game, int width, int height)
     {
