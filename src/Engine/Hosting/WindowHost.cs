@@ -15,7 +15,7 @@ namespace Engine.Hosting;
 /// </summary>
 public sealed class WindowHost
 {
-    public const string NoDisplayMessage = "no display: run with --headless, or under a display server";
+    public const string NoDisplayMessage = DisplayProbe.NoDisplayMessage;
 
     /// <summary>The most frames a held-back screen keeps the last picture up; a flow stuck before writing its screen is shown after them.</summary>
     public const int MaxHeldFrames = 30;
@@ -121,9 +121,9 @@ public sealed class WindowHost
     /// </summary>
     public long Run(long? maxFrames, string? screenshotPath, bool fixedClock)
     {
-        if (!DisplayProbe.CanOpenDisplay())
+        if (DisplayProbe.Problem() is { } problem)
         {
-            throw new NoDisplayException(NoDisplayMessage);
+            throw new NoDisplayException(problem);
         }
 
         RaylibTrace.Install();
