@@ -81,6 +81,7 @@ internal static class GameProgram
             using var runtime = CreateRuntime(options, store, sdk, console);
             if (runtime is null)
             {
+                Log.Info(ExitLine(framesRun));
                 return 1;
             }
 
