@@ -32,7 +32,7 @@ public sealed class WindowInputTests(PrivateXServer server) : IClassFixture<Priv
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void Twenty_taps_with_press_and_release_together_buy_twenty_coin_upgrades()
+    public void Twenty_taps_with_press_and_release_together_and_faster_than_frames_buy_twenty_coin_upgrades()
     {
         RichSave();
         using var x = new XTestDriver(server.Display);
@@ -40,10 +40,11 @@ public sealed class WindowInputTests(PrivateXServer server) : IClassFixture<Priv
         using var ready = WaitUntilReady(x, game, 540, 960);
         var coin = ToRoot(ready, ready.Layout.Centre(CoinCard));
 
+        // 5 ms apart, so that several whole taps fall between two frames; every one must still count.
         for (var i = 0; i < 20; i++)
         {
             x.Tap(coin.X, coin.Y);
-            Thread.Sleep(100);
+            Thread.Sleep(5);
         }
 
         Assert.True(WaitFor(() => Stored("ABILITY_IN_GAME_COIN_LEVEL") >= 21), $"the coin level reached only {Stored("ABILITY_IN_GAME_COIN_LEVEL")}: {game.Stderr}");
