@@ -193,6 +193,28 @@ public sealed class BodyAndContactTests : Physics3DTestBase
     }
 
     [Fact]
+    public void A_collider_moved_in_the_hierarchy_belongs_to_the_nearest_body_from_the_next_step()
+    {
+        var box = StaticBox(new Vector3(5f, 0f, 0f), "Crate");
+        var first = new SceneObject("First").AddComponent<Body3D>();
+        var second = new SceneObject("Second").AddComponent<Body3D>();
+        Host.Step(1);
+
+        box.Transform.SetParent(first.Transform);
+        Host.Step(1);
+        Assert.Same(first, box.AttachedBody);
+
+        box.Transform.SetParent(second.Transform);
+        Host.Step(1);
+        Assert.Same(second, box.AttachedBody);
+
+        box.Transform.SetParent(null);
+        Host.Step(1);
+        Assert.Null(box.AttachedBody);
+        Assert.Equal(new Vector3(5f, 0f, 0f), box.Transform.Position);
+    }
+
+    [Fact]
     public void A_destroyed_collider_completes_its_streams()
     {
         var box = StaticBox(Vector3.Zero);
