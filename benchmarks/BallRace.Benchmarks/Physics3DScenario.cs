@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using Engine.Assets;
@@ -68,27 +67,9 @@ internal sealed class Physics3DScenario : IScenario
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var engineMs = new double[Measured];
-        var bareMs = new double[Measured];
-        long engineAlloc = 0;
-        long bareAlloc = 0;
-        for (var i = 0; i < Measured; i++)
-        {
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            engine.Step();
-            engineMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            engineAlloc += GC.GetAllocatedBytesForCurrentThread() - bytes;
-
-            bytes = GC.GetAllocatedBytesForCurrentThread();
-            start = Stopwatch.GetTimestamp();
-            bare.Step();
-            bareMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bareAlloc += GC.GetAllocatedBytesForCurrentThread() - bytes;
-        }
-
+        var (engineMs, bareMs, engineAlloc, bareAlloc) = PairedSteps.Measure(engine.Step, bare.Step, Measured);
         engine.CheckPile();
-        return (Stats.Median(engineMs), Stats.Median(bareMs), engineAlloc / Measured, bareAlloc / Measured);
+        return (engineMs, bareMs, engineAlloc / Measured, bareAlloc / Measured);
     }
 
     /// <summary>Unit boxes on a square grid, ten layers high, each shifted and turned a little by a seeded draw.</summary>

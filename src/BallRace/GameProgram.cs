@@ -62,10 +62,9 @@ internal static class GameProgram
             return Fail(error);
         }
 
-        if (!options.Headless && !DisplayProbe.CanOpenDisplay())
+        if (!options.Headless && DisplayProbe.Problem() is { } problem)
         {
-            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
-            return 2;
+            return Fail(problem);
         }
 
         using var fileLog = new FileLogSink(Path.Combine(options.DataDir, "ballrace.log"));
@@ -82,6 +81,7 @@ internal static class GameProgram
             using var runtime = CreateRuntime(options, store, sdk, console);
             if (runtime is null)
             {
+                Log.Info(ExitLine(framesRun));
                 return 1;
             }
 

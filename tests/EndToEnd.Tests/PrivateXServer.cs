@@ -11,10 +11,16 @@ public sealed class PrivateXServer : IDisposable
     private readonly Process _server;
 
     public PrivateXServer()
+        : this([])
+    {
+    }
+
+    /// <summary>A server started with further Xvfb options, such as "-extension GLX" for one without OpenGL.</summary>
+    internal PrivateXServer(params string[] options)
     {
         // -displayfd picks a free display number and writes it once the server accepts connections.
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in (string[])["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+        foreach (var arg in (string[])["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", .. options])
         {
             start.ArgumentList.Add(arg);
         }

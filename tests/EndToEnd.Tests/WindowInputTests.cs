@@ -17,6 +17,7 @@ public sealed class WindowInputTests(PrivateXServer server) : IClassFixture<Priv
     private const string Title = "Ball Race";
     private const string StartButton = "Canvas/MainUI/Root/StartButton";
     private const string CoinCard = "Canvas/MainUI/Root/AbilityPanel/InGameCoin";
+    private const string RetryButton = "Canvas/MainUI/Root/RetryButton";
 
     private static readonly string[] Cards = ["Canvas/MainUI/Root/AbilityPanel/ShootInterval", "Canvas/MainUI/Root/AbilityPanel/ShootSpeed", CoinCard];
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -31,7 +32,7 @@ public sealed class WindowInputTests(PrivateXServer server) : IClassFixture<Priv
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void Twenty_taps_with_press_and_release_together_buy_twenty_coin_upgrades()
+    public void Twenty_taps_with_press_and_release_together_and_faster_than_frames_buy_twenty_coin_upgrades()
     {
         RichSave();
         using var x = new XTestDriver(server.Display);
@@ -39,10 +40,11 @@ public sealed class WindowInputTests(PrivateXServer server) : IClassFixture<Priv
         using var ready = WaitUntilReady(x, game, 540, 960);
         var coin = ToRoot(ready, ready.Layout.Centre(CoinCard));
 
+        // 5 ms apart, so that several whole taps fall between two frames; every one must still count.
         for (var i = 0; i < 20; i++)
         {
             x.Tap(coin.X, coin.Y);
-            Thread.Sleep(100);
+            Thread.Sleep(5);
         }
 
         Assert.True(WaitFor(() => Stored("ABILITY_IN_GAME_COIN_LEVEL") >= 21), $"the coin level reached only {Stored("ABILITY_IN_GAME_COIN_LEVEL")}: {game.Stderr}");
@@ -111,6 +113,48 @@ public sealed class WindowInputTests(PrivateXServer server) : IClassFixture<Priv
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// A window resized mid-stage keeps the stage's shape, letterboxed, until the next load; RETRY then fills the
+    /// new shape, and taps land through either.
+    /// </summary>
+    [Fact]
+    public void A_resized_window_keeps_the_stage_whole_and_the_next_load_takes_the_new_shape()
+    {
+        using var x = new XTestDriver(server.Display);
+        using var game = new GameProcess(_dir, server.Display, "--data-dir", DataDir, "--window", "540x960");
+        using var before = WaitUntilReady(x, game, 540, 960);
+
+        x.Resize(before.Window, 450, 975);
+        var kept = WindowHost.Fit(450, 975, 9f / 16f);
+        Assert.Equal(new ScreenRect(0, 87, 450, 800), kept);
+        Assert.True(x.WaitForPixel(before.Window, 225, kept.Y / 2, Black, Patience), "no bar above the kept shape");
+        using var keptLayout = new SceneLayout(Path.Combine(AppContext.BaseDirectory, "Content", "Scenes", "Main.json"), kept.Width, kept.Height);
+        var (sx, sy) = ToWindow(kept, keptLayout.Centre(StartButton));
+        Assert.True(x.WaitForPixel(before.Window, sx, sy, ButtonGreen, Patience), "the start button moved off the kept shape");
+
+        var retry = ToRoot(before with { Screen = kept, Layout = keptLayout }, keptLayout.Centre(RetryButton));
+        x.Tap(retry.X, retry.Y);
+        Assert.True(WaitFor(() => x.Pixel(before.Window, 225, kept.Y / 2) != Black), "the reloaded stage did not take the window's shape");
+        using var after = WaitUntilReady(x, game, 450, 975);
+        Assert.NotEqual(Black, x.Pixel(after.Window, 225, kept.Y / 2));
+
+        var start = ToRoot(after, after.Layout.Centre(StartButton));
+        x.Tap(start.X, start.Y);
+        Assert.True(WaitFor(() => File.Exists(Path.Combine(DataDir, "events.jsonl"))), "the race did not start");
+        x.PressEscape();
+        Assert.Equal(0, game.WaitForExit(Patience));
+    }
+
+    /// <summary>Raylib would crash opening its window on a display without OpenGL; the game says so and exits 2.</summary>
+    [Fact]
+    public void A_display_without_opengl_is_refused_with_one_line()
+    {
+        using var bare = new PrivateXServer("-extension", "GLX");
+        using var game = new GameProcess(_dir, bare.Display, "--data-dir", DataDir, "--frames", "5");
+        Assert.Equal(2, game.WaitForExit(Patience));
+        Assert.Contains($"BallRace: the display {bare.Display} has no OpenGL (GLX extension)", game.Stderr, StringComparison.Ordinal);
     }
 
     /// <summary>Waits for the window and for its start button to be drawn: the scene is up and takes taps.</summary>

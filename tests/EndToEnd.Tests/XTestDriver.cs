@@ -122,6 +122,13 @@ internal sealed partial class XTestDriver : IDisposable
         _ = XSync(_display, false);
     }
 
+    /// <summary>Resizes a window as a window manager would on the user's drag.</summary>
+    public void Resize(IntPtr window, int width, int height)
+    {
+        _ = XResizeWindow(_display, window, (uint)width, (uint)height);
+        _ = XSync(_display, false);
+    }
+
     public void PressEscape()
     {
         var code = XKeysymToKeycode(_display, EscapeKeysym);
@@ -235,6 +242,9 @@ internal sealed partial class XTestDriver : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XResizeWindow(IntPtr display, IntPtr window, uint width, uint height);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);

@@ -10,7 +10,7 @@ public static class Smoothing
     /// One step of a critically damped spring from <paramref name="current"/> towards <paramref name="target"/>:
     /// it arrives in about <paramref name="smoothTime"/> seconds and never passes the target. The speed is kept in
     /// <paramref name="velocity"/> between calls and capped at <paramref name="maxSpeed"/> units per second.
-    /// A smooth time below 1e-4 counts as 1e-4; a step of no time changes nothing.
+    /// A smooth time below 1e-4 (or NaN) counts as 1e-4; a step of no time changes nothing.
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
@@ -19,7 +19,8 @@ public static class Smoothing
             return current;
         }
 
-        smoothTime = MathF.Max(MinSmoothTime, smoothTime);
+        // Written so that a NaN smooth time takes the minimum too.
+        smoothTime = smoothTime >= MinSmoothTime ? smoothTime : MinSmoothTime;
         var omega = 2f / smoothTime;
         var x = omega * deltaTime;
         var decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));

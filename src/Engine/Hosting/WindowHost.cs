@@ -15,7 +15,7 @@ namespace Engine.Hosting;
 /// </summary>
 public sealed class WindowHost
 {
-    public const string NoDisplayMessage = "no display: run with --headless, or under a display server";
+    public const string NoDisplayMessage = DisplayProbe.NoDisplayMessage;
 
     /// <summary>The most frames a held-back screen keeps the last picture up; a flow stuck before writing its screen is shown after them.</summary>
     public const int MaxHeldFrames = 30;
@@ -121,13 +121,14 @@ public sealed class WindowHost
     /// </summary>
     public long Run(long? maxFrames, string? screenshotPath, bool fixedClock)
     {
-        if (!DisplayProbe.CanOpenDisplay())
+        if (DisplayProbe.Problem() is { } problem)
         {
-            throw new NoDisplayException(NoDisplayMessage);
+            throw new NoDisplayException(problem);
         }
 
         RaylibTrace.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        // A window fitted to the monitor opens hidden, so it is never seen at the wrong size.
+        Raylib.SetConfigFlags(FitToMonitor ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_width, _height, "Ball Race");
         try
         {
@@ -211,10 +212,10 @@ public sealed class WindowHost
 
             Raylib.SetWindowSize(width, height);
             Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
         Raylib.SetWindowMinSize(1, 1);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -11,7 +12,7 @@ namespace Engine.Physics2D;
 /// code places the body before the next step (keeping its velocity), and a moving body writes x, y and its turn
 /// about z back after each step. Angles are in degrees.
 /// </summary>
-public sealed class Body2D : Component
+public sealed class Body2D : Component, IBodyComponent
 {
     [Serialized]
     private BodyType2D _bodyType;
@@ -69,7 +70,7 @@ public sealed class Body2D : Component
             if (Sim is { } sim)
             {
                 sim.Body.BodyType = ToAether(value);
-                Physics2DSystem.RestartContacts(sim);
+                sim.RestartContacts();
                 Physics2DSystem.ApplyMass(sim);
             }
         }
@@ -240,6 +241,8 @@ public sealed class Body2D : Component
 
     /// <summary>Set while the component is being destroyed, so its colliders look past it.</summary>
     internal bool IsRemoving { get; set; }
+
+    bool IBodyComponent.IsRemoving => IsRemoving;
 
     internal ContactEvents2D? Hub => _hub.Get(SceneObject);
 

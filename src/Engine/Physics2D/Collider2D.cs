@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -9,7 +10,7 @@ namespace Engine.Physics2D;
 /// A 2D shape on a scene object. It belongs to the nearest <see cref="Body2D"/> on its object or an ancestor;
 /// without one it stands as a static body of its own. It collides on its object's layer.
 /// </summary>
-public abstract class Collider2D : Behaviour
+public abstract class Collider2D : Behaviour, ISimulatedCollider<Body2D, PhysicsBody>
 {
     [Serialized]
     private Vector2 _offset;
@@ -91,6 +92,14 @@ public abstract class Collider2D : Behaviour
 
     internal ContactEvents2D? Hub => _hub.Get(SceneObject);
 
+    int ISimulatedCollider.Id { get => Id; set => Id = value; }
+
+    int ISimulatedCollider.Generation { get => Generation; set => Generation = value; }
+
+    long ISimulatedCollider.RelativeStamp { get => RelativeStamp; set => RelativeStamp = value; }
+
+    PhysicsBody? ISimulatedCollider<Body2D, PhysicsBody>.Attached { get => Attached; set => Attached = value; }
+
     internal Action<SceneObject> LayerChangedHandler => _layerChanged ??= _ => Physics?.RefreshFilter(this);
 
     private Physics2DSystem? Physics => Runtime.Current?.GetSystem<Physics2DSystem>();
@@ -116,21 +125,7 @@ public abstract class Collider2D : Behaviour
     }
 
     /// <summary>The nearest live body on this object or an ancestor, skipping one being removed.</summary>
-    internal Body2D? FindBody()
-    {
-        for (var t = Transform; t is not null; t = t.ParentInternal)
-        {
-            foreach (var component in t.SceneObject.ComponentList)
-            {
-                if (component is Body2D { IsDestroyed: false, IsRemoving: false } body)
-                {
-                    return body;
-                }
-            }
-        }
-
-        return null;
-    }
+    internal Body2D? FindBody() => BodyLookup.Nearest<Body2D>(Transform);
 
     /// <summary>Size or offset changed: rebuild the shape now if it is in the simulation.</summary>
     protected void ShapeChanged()

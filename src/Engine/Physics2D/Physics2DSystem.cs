@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Physics;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -13,16 +14,18 @@ namespace Engine.Physics2D;
 public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposable
 {
     private readonly World _world = new(AVector2.Zero);
-    private readonly List<PhysicsBody> _simulated = [];
+    private readonly BodyRoster<Body2D, Collider2D, PhysicsBody> _roster;
     private readonly List<Collider2D> _colliders = [];
-    private readonly List<Collider2D> _rehome = [];
     private readonly ContactTracker _contacts;
     private readonly QueryReportFixtureDelegate _wake = WakeBody;
     private int _layerVersion = Physics2D.LayerVersion;
     private int _materialVersion = PhysicsMaterial2D.Version;
-    private int _lastColliderId;
 
-    public Physics2DSystem() => _contacts = new ContactTracker(_world);
+    public Physics2DSystem()
+    {
+        _contacts = new ContactTracker(_world);
+        _roster = new(AttachCollider, DetachCollider, PlaceFromTransform, RebuildIfChanged);
+    }
 
     /// <summary>World gravity in units per second squared; (0, 0) unless set.</summary>
     public Vector2 Gravity
@@ -67,18 +70,9 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     public void Dispose()
     {
         _contacts.Clear();
-        _simulated.Clear();
+        _roster.Simulated.Clear();
         _colliders.Clear();
         _world.Clear();
-    }
-
-    /// <summary>Touching pairs of this body's colliders end now and start again if they still touch.</summary>
-    internal static void RestartContacts(PhysicsBody sim)
-    {
-        foreach (var collider in sim.Colliders)
-        {
-            collider.Generation++;
-        }
     }
 
     /// <summary>Gives a dynamic body its explicit mass: the shapes share it by area, so the inertia matches.</summary>
@@ -124,14 +118,11 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
 
         sim.Body.Enabled = true;
-        AddSimulated(sim);
+        _roster.AddSimulated(sim);
         PlaceFromTransform(sim);
         owner.RestoreVelocity(sim);
-        RestartContacts(sim);
-
-        // Colliders already standing alone (or on a farther body) below this one now belong to it.
-        CollectRehomes(owner.Transform, owner);
-        RunRehomes();
+        sim.RestartContacts();
+        _roster.Adopt(owner);
     }
 
     internal void DisableBody(Body2D owner)
@@ -143,8 +134,8 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
 
         owner.KeepVelocity(sim);
         sim.Body.Enabled = false;
-        RemoveSimulated(sim);
-        RestartContacts(sim);
+        _roster.RemoveSimulated(sim);
+        sim.RestartContacts();
     }
 
     internal void AttachCollider(Collider2D collider)
@@ -152,11 +143,6 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         if (collider.Attached is not null)
         {
             return;
-        }
-
-        if (collider.Id == 0)
-        {
-            collider.Id = ++_lastColliderId;
         }
 
         PhysicsBody sim;
@@ -170,19 +156,11 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
             var body = _world.CreateBody(position, angle, BodyType.Static);
             sim = new PhysicsBody(body, collider.Transform, null);
             body.Tag = sim;
-            AddSimulated(sim);
+            _roster.AddSimulated(sim);
             PlaceFromTransform(sim);
         }
 
-        collider.Attached = sim;
-        sim.Colliders.Add(collider);
-        if (!ReferenceEquals(sim.Source, collider.Transform))
-        {
-            sim.DescendantColliders++;
-            collider.RelativeStamp = AetherMath.PoseStamp(collider.Transform, sim.Source);
-        }
-
-        collider.Generation++;
+        _roster.Join(collider, sim);
         collider.SceneObject.LayerChanged += collider.LayerChangedHandler;
         _colliders.Add(collider);
         BuildShape(collider);
@@ -197,18 +175,11 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
 
         collider.SceneObject.LayerChanged -= collider.LayerChangedHandler;
         RemoveFixture(collider);
-        sim.Colliders.Remove(collider);
-        if (!ReferenceEquals(sim.Source, collider.Transform))
-        {
-            sim.DescendantColliders--;
-        }
-
+        BodyRoster<Body2D, Collider2D, PhysicsBody>.Leave(collider, sim);
         _colliders.Remove(collider);
-        collider.Attached = null;
-        collider.Generation++;
         if (sim.Owner is null)
         {
-            RemoveSimulated(sim);
+            _roster.RemoveSimulated(sim);
             RemoveFromWorld(sim);
         }
         else
@@ -259,44 +230,9 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
 
         DisableBody(owner);
-        _rehome.AddRange(sim.Colliders);
-        RunRehomes();
+        _roster.Release(sim);
         RemoveFromWorld(sim);
         owner.Sim = null;
-    }
-
-    private void CollectRehomes(Transform transform, Body2D owner)
-    {
-        foreach (var component in transform.SceneObject.ComponentList)
-        {
-            if (component is Collider2D { Attached: { } sim } collider && !ReferenceEquals(sim.Owner, owner) && ReferenceEquals(collider.FindBody(), owner))
-            {
-                _rehome.Add(collider);
-            }
-        }
-
-        foreach (var child in transform.ChildList)
-        {
-            if (child.SceneObject.ActiveSelfUnchecked)
-            {
-                CollectRehomes(child, owner);
-            }
-        }
-    }
-
-    private void RunRehomes()
-    {
-        for (var i = 0; i < _rehome.Count; i++)
-        {
-            var collider = _rehome[i];
-            DetachCollider(collider);
-            if (collider.IsActiveAndEnabled)
-            {
-                AttachCollider(collider);
-            }
-        }
-
-        _rehome.Clear();
     }
 
     private void BuildShape(Collider2D collider)
@@ -408,18 +344,11 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     private void PrepareBodies(float dt)
     {
         var gravity = _world.Gravity;
-        for (var i = 0; i < _simulated.Count; i++)
+        var simulated = _roster.Simulated;
+        for (var i = 0; i < simulated.Count; i++)
         {
-            var sim = _simulated[i];
-            if (AetherMath.PoseStamp(sim.Source) != sim.SyncedStamp)
-            {
-                PlaceFromTransform(sim);
-            }
-            else if (sim.DescendantColliders > 0)
-            {
-                CheckDescendantColliders(sim);
-            }
-
+            var sim = simulated[i];
+            _roster.PushMoved(sim);
             if (sim.Owner is { } owner && owner.PrepareStep(sim, dt, gravity))
             {
                 Wake(sim);
@@ -428,14 +357,15 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
             sim.VelocityBeforeStep = sim.Body.LinearVelocity;
         }
 
-        RunRehomes();
+        _roster.RunRehomes();
     }
 
     private void FinishBodies()
     {
-        for (var i = 0; i < _simulated.Count; i++)
+        var simulated = _roster.Simulated;
+        for (var i = 0; i < simulated.Count; i++)
         {
-            var sim = _simulated[i];
+            var sim = simulated[i];
             if (sim.Owner is not { } owner)
             {
                 continue;
@@ -461,56 +391,18 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     {
         var (position, angle) = WorldPose(sim.Source);
         sim.Body.SetTransform(ref position, angle);
-        sim.SyncedStamp = AetherMath.PoseStamp(sim.Source);
+        sim.SyncedStamp = PoseStamp.Of(sim.Source);
         sim.SyncedPosition = position;
         sim.SyncedAngle = angle;
-        foreach (var collider in sim.Colliders)
-        {
-            if (sim.Owner is null && collider.FindBody() is not null)
-            {
-                // Moved under a body: the collider joins it.
-                _rehome.Add(collider);
-                continue;
-            }
-
-            if (!ReferenceEquals(collider.Transform, sim.Source))
-            {
-                collider.RelativeStamp = AetherMath.PoseStamp(collider.Transform, sim.Source);
-            }
-
-            RebuildIfChanged(collider, new BodyFrame(AetherMath.ToEngine(position), angle));
-        }
-
+        _roster.FollowPlacement(sim);
         Wake(sim);
     }
 
-    /// <summary>Colliders below their body's object may have moved, been rescaled or left the body's subtree.</summary>
-    private void CheckDescendantColliders(PhysicsBody sim)
+    /// <summary>Rebuilds a collider's shape if it no longer matches its pose in its body's frame.</summary>
+    private void RebuildIfChanged(Collider2D collider)
     {
-        foreach (var collider in sim.Colliders)
-        {
-            if (ReferenceEquals(collider.Transform, sim.Source))
-            {
-                continue;
-            }
-
-            if (!collider.Transform.IsChildOf(sim.Source) || !ReferenceEquals(collider.FindBody(), sim.Owner))
-            {
-                _rehome.Add(collider);
-                continue;
-            }
-
-            var stamp = AetherMath.PoseStamp(collider.Transform, sim.Source);
-            if (stamp != collider.RelativeStamp)
-            {
-                collider.RelativeStamp = stamp;
-                RebuildIfChanged(collider, new BodyFrame(AetherMath.ToEngine(sim.SyncedPosition), sim.SyncedAngle));
-            }
-        }
-    }
-
-    private void RebuildIfChanged(Collider2D collider, in BodyFrame frame)
-    {
+        var sim = collider.Attached!;
+        var frame = new BodyFrame(AetherMath.ToEngine(sim.SyncedPosition), sim.SyncedAngle);
         if (!collider.ComputeGeometry(frame).NearlyEquals(collider.Built))
         {
             RebuildShape(collider);
@@ -540,7 +432,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
 
         sim.SyncedPosition = position;
         sim.SyncedAngle = angle;
-        sim.SyncedStamp = AetherMath.PoseStamp(transform);
+        sim.SyncedStamp = PoseStamp.Of(transform);
     }
 
     /// <summary>A placed body wakes itself and, if it does not move by itself, every sleeping body it now overlaps.</summary>
@@ -578,26 +470,5 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     {
         var position = transform.Position;
         return (new AVector2(position.X, position.Y), AetherMath.ZAngle(transform.Rotation));
-    }
-
-    private void AddSimulated(PhysicsBody sim)
-    {
-        sim.SimulatedIndex = _simulated.Count;
-        _simulated.Add(sim);
-    }
-
-    private void RemoveSimulated(PhysicsBody sim)
-    {
-        var index = sim.SimulatedIndex;
-        if (index < 0)
-        {
-            return;
-        }
-
-        var last = _simulated[^1];
-        _simulated[index] = last;
-        last.SimulatedIndex = index;
-        _simulated.RemoveAt(_simulated.Count - 1);
-        sim.SimulatedIndex = -1;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -11,7 +12,7 @@ namespace Engine.Physics3D;
 /// a transform moved by code places the body before the next step (keeping its velocity), and a moving body
 /// writes its position and rotation back after each step. There is no gravity unless the world is given one.
 /// </summary>
-public sealed class Body3D : Component
+public sealed class Body3D : Component, IBodyComponent
 {
     [Serialized]
     private bool _isKinematic;
@@ -42,7 +43,7 @@ public sealed class Body3D : Component
             if (Sim is { IsSimulated: true } sim)
             {
                 sim.Body.MotionType = MotionKind;
-                Physics3DSystem.RestartContacts(sim);
+                sim.RestartContacts();
             }
         }
     }
@@ -102,6 +103,8 @@ public sealed class Body3D : Component
 
     /// <summary>Set while the component is being destroyed, so its colliders look past it.</summary>
     internal bool IsRemoving { get; set; }
+
+    bool IBodyComponent.IsRemoving => IsRemoving;
 
     internal MotionType MotionKind => _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 

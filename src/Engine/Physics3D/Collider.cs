@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Jitter2.Collision.Shapes;
 using R3;
 
@@ -9,7 +10,7 @@ namespace Engine.Physics3D;
 /// A 3D shape on a scene object. It belongs to the nearest <see cref="Body3D"/> on its object or an ancestor;
 /// without one it stands as a static collider of its own. Disabling it takes it out of the simulation.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ISimulatedCollider<Body3D, PhysicsBody3D>
 {
     [Serialized]
     private bool _isTrigger;
@@ -31,9 +32,12 @@ public abstract class Collider : Behaviour
 
             _isTrigger = value;
             Generation++;
-            if (Attached is not null)
+            if (Attached is { } sim)
             {
                 Physics?.CountTrigger(value ? 1 : -1);
+
+                // The world keeps solving contacts it already holds; dropped, they come back only if still solid.
+                sim.Body.ClearContactCache();
             }
         }
     }
@@ -78,6 +82,14 @@ public abstract class Collider : Behaviour
         }
     }
 
+    int ISimulatedCollider.Id { get => Id; set => Id = value; }
+
+    int ISimulatedCollider.Generation { get => Generation; set => Generation = value; }
+
+    long ISimulatedCollider.RelativeStamp { get => RelativeStamp; set => RelativeStamp = value; }
+
+    PhysicsBody3D? ISimulatedCollider<Body3D, PhysicsBody3D>.Attached { get => Attached; set => Attached = value; }
+
     private Physics3DSystem? Physics => Runtime.Current?.GetSystem<Physics3DSystem>();
 
     /// <summary>The world shape for a collider-to-body matrix (row vectors, scale included); null when it has no volume.</summary>
@@ -88,21 +100,7 @@ public abstract class Collider : Behaviour
     internal void RaiseTriggerEnter(Collider other) => Raise(_triggerEnter, other);
 
     /// <summary>The nearest live body on this object or an ancestor, skipping one being removed.</summary>
-    internal Body3D? FindBody()
-    {
-        for (var t = Transform; t is not null; t = t.ParentInternal)
-        {
-            foreach (var component in t.SceneObject.ComponentList)
-            {
-                if (component is Body3D { IsDestroyed: false, IsRemoving: false } body)
-                {
-                    return body;
-                }
-            }
-        }
-
-        return null;
-    }
+    internal Body3D? FindBody() => BodyLookup.Nearest<Body3D>(Transform);
 
     /// <summary>Size or centre changed: rebuild the shape now if it is in the simulation.</summary>
     protected void ShapeChanged()

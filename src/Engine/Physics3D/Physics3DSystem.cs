@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Physics2D;
+using Engine.Physics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -18,16 +18,15 @@ namespace Engine.Physics3D;
 public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposable, INarrowPhaseFilter
 {
     private readonly World _world = new();
-    private readonly List<PhysicsBody3D> _simulated = [];
+    private readonly BodyRoster<Body3D, Collider, PhysicsBody3D> _roster;
     private readonly List<PhysicsBody3D> _kinematic = [];
-    private readonly List<Collider> _rehome = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly ContactTracker3D _contacts = new();
-    private int _lastColliderId;
     private int _triggers;
 
     public Physics3DSystem()
     {
+        _roster = new(AttachCollider, DetachCollider, PlaceFromTransform, RebuildIfChanged);
         _world.Gravity = JVector.Zero;
 
         // Sleeping bodies are not tested again, so their trigger overlaps would be lost.
@@ -48,7 +47,7 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
         _contacts.BeginStep();
 
         // An empty world's step still costs tens of microseconds, a good part of a 2D game's frame.
-        if (_simulated.Count > 0)
+        if (_roster.Simulated.Count > 0)
         {
             _world.Step(dt, multiThread: false);
         }
@@ -75,7 +74,7 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
     public void Dispose()
     {
         _contacts.Clear();
-        _simulated.Clear();
+        _roster.Simulated.Clear();
         _kinematic.Clear();
         _world.Dispose();
     }
@@ -92,22 +91,13 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
         return false;
     }
 
-    /// <summary>Touching pairs of this body's colliders end now and start again if they still touch.</summary>
-    internal static void RestartContacts(PhysicsBody3D sim)
-    {
-        foreach (var collider in sim.Colliders)
-        {
-            collider.Generation++;
-        }
-    }
-
     /// <summary>Places a body where its transform is now, keeping its velocity.</summary>
     internal static void Place(PhysicsBody3D sim)
     {
         var body = sim.Body;
         body.Position = JitterMath.ToJitter(sim.Source.Position);
         body.Orientation = JitterMath.ToJitter(sim.Source.Rotation);
-        sim.SyncedStamp = AetherMath.PoseStamp(sim.Source);
+        sim.SyncedStamp = PoseStamp.Of(sim.Source);
         sim.SyncedPosition = body.Position;
         sim.SyncedOrientation = body.Orientation;
     }
@@ -120,7 +110,7 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
             return;
         }
 
-        AddSimulated(sim);
+        _roster.AddSimulated(sim);
         owner.Activate(sim);
         PlaceFromTransform(sim);
         foreach (var collider in sim.Colliders)
@@ -132,11 +122,8 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
             }
         }
 
-        RestartContacts(sim);
-
-        // Colliders already standing alone (or on a farther body) below this one now belong to it.
-        CollectRehomes(owner.Transform, owner);
-        RunRehomes();
+        sim.RestartContacts();
+        _roster.Adopt(owner);
     }
 
     internal void DisableBody(Body3D owner)
@@ -157,8 +144,8 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
 
         // A static body without shapes is inert: the world has no switch to take a body out for a while.
         sim.Body.MotionType = MotionType.Static;
-        RemoveSimulated(sim);
-        RestartContacts(sim);
+        _roster.RemoveSimulated(sim);
+        sim.RestartContacts();
     }
 
     internal void AttachCollider(Collider collider)
@@ -166,11 +153,6 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
         if (collider.Attached is not null)
         {
             return;
-        }
-
-        if (collider.Id == 0)
-        {
-            collider.Id = ++_lastColliderId;
         }
 
         PhysicsBody3D sim;
@@ -183,19 +165,11 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
             var body = _world.CreateRigidBody();
             body.MotionType = MotionType.Static;
             sim = new PhysicsBody3D(body, collider.Transform, null, _contacts);
-            AddSimulated(sim);
+            _roster.AddSimulated(sim);
             Place(sim);
         }
 
-        collider.Attached = sim;
-        sim.Colliders.Add(collider);
-        if (!ReferenceEquals(sim.Source, collider.Transform))
-        {
-            sim.DescendantColliders++;
-            collider.RelativeStamp = AetherMath.PoseStamp(collider.Transform, sim.Source);
-        }
-
-        collider.Generation++;
+        _roster.Join(collider, sim);
         CountTrigger(collider.IsTrigger ? 1 : 0);
         BuildShape(collider);
     }
@@ -208,18 +182,11 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
 
         RemoveShape(collider);
-        sim.Colliders.Remove(collider);
-        if (!ReferenceEquals(sim.Source, collider.Transform))
-        {
-            sim.DescendantColliders--;
-        }
-
-        collider.Attached = null;
-        collider.Generation++;
+        BodyRoster<Body3D, Collider, PhysicsBody3D>.Leave(collider, sim);
         CountTrigger(collider.IsTrigger ? -1 : 0);
         if (sim.Owner is null)
         {
-            RemoveSimulated(sim);
+            _roster.RemoveSimulated(sim);
             _world.Remove(sim.Body);
             sim.Body.Tag = null!;
         }
@@ -268,45 +235,10 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
 
         DisableBody(owner);
-        _rehome.AddRange(sim.Colliders);
-        RunRehomes();
+        _roster.Release(sim);
         _world.Remove(sim.Body);
         sim.Body.Tag = null!;
         owner.Sim = null;
-    }
-
-    private void CollectRehomes(Transform transform, Body3D owner)
-    {
-        foreach (var component in transform.SceneObject.ComponentList)
-        {
-            if (component is Collider { Attached: { } sim } collider && !ReferenceEquals(sim.Owner, owner) && ReferenceEquals(collider.FindBody(), owner))
-            {
-                _rehome.Add(collider);
-            }
-        }
-
-        foreach (var child in transform.ChildList)
-        {
-            if (child.SceneObject.ActiveSelfUnchecked)
-            {
-                CollectRehomes(child, owner);
-            }
-        }
-    }
-
-    private void RunRehomes()
-    {
-        for (var i = 0; i < _rehome.Count; i++)
-        {
-            var collider = _rehome[i];
-            DetachCollider(collider);
-            if (collider.IsActiveAndEnabled)
-            {
-                AttachCollider(collider);
-            }
-        }
-
-        _rehome.Clear();
     }
 
     private static void BuildShape(Collider collider)
@@ -342,18 +274,11 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
     private void PrepareBodies(float dt)
     {
         _kinematic.Clear();
-        for (var i = 0; i < _simulated.Count; i++)
+        var simulated = _roster.Simulated;
+        for (var i = 0; i < simulated.Count; i++)
         {
-            var sim = _simulated[i];
-            if (AetherMath.PoseStamp(sim.Source) != sim.SyncedStamp)
-            {
-                PlaceFromTransform(sim);
-            }
-            else if (sim.DescendantColliders > 0)
-            {
-                CheckDescendantColliders(sim);
-            }
-
+            var sim = simulated[i];
+            _roster.PushMoved(sim);
             if (sim.Owner is { } owner)
             {
                 owner.PrepareStep(sim, dt);
@@ -364,14 +289,15 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
             }
         }
 
-        RunRehomes();
+        _roster.RunRehomes();
     }
 
     private void FinishBodies()
     {
-        for (var i = 0; i < _simulated.Count; i++)
+        var simulated = _roster.Simulated;
+        for (var i = 0; i < simulated.Count; i++)
         {
-            var sim = _simulated[i];
+            var sim = simulated[i];
             if (sim.Owner is null)
             {
                 continue;
@@ -426,54 +352,14 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
     internal void Teleport(PhysicsBody3D sim)
     {
         PlaceFromTransform(sim);
-        RunRehomes();
+        _roster.RunRehomes();
     }
 
     /// <summary>A transform moved by code: the body takes its pose (keeping its velocity) and its shapes follow any change of scale.</summary>
     private void PlaceFromTransform(PhysicsBody3D sim)
     {
         Place(sim);
-        foreach (var collider in sim.Colliders)
-        {
-            if (sim.Owner is null && collider.FindBody() is not null)
-            {
-                // Moved under a body: the collider joins it.
-                _rehome.Add(collider);
-                continue;
-            }
-
-            if (!ReferenceEquals(collider.Transform, sim.Source))
-            {
-                collider.RelativeStamp = AetherMath.PoseStamp(collider.Transform, sim.Source);
-            }
-
-            RebuildIfChanged(collider);
-        }
-    }
-
-    /// <summary>Colliders below their body's object may have moved, been rescaled or left the body's subtree.</summary>
-    private void CheckDescendantColliders(PhysicsBody3D sim)
-    {
-        foreach (var collider in sim.Colliders)
-        {
-            if (ReferenceEquals(collider.Transform, sim.Source))
-            {
-                continue;
-            }
-
-            if (!collider.Transform.IsChildOf(sim.Source) || !ReferenceEquals(collider.FindBody(), sim.Owner))
-            {
-                _rehome.Add(collider);
-                continue;
-            }
-
-            var stamp = AetherMath.PoseStamp(collider.Transform, sim.Source);
-            if (stamp != collider.RelativeStamp)
-            {
-                collider.RelativeStamp = stamp;
-                RebuildIfChanged(collider);
-            }
-        }
+        _roster.FollowPlacement(sim);
     }
 
     private static void RebuildIfChanged(Collider collider)
@@ -515,27 +401,6 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
 
         sim.SyncedPosition = body.Position;
         sim.SyncedOrientation = body.Orientation;
-        sim.SyncedStamp = AetherMath.PoseStamp(transform);
-    }
-
-    private void AddSimulated(PhysicsBody3D sim)
-    {
-        sim.SimulatedIndex = _simulated.Count;
-        _simulated.Add(sim);
-    }
-
-    private void RemoveSimulated(PhysicsBody3D sim)
-    {
-        var index = sim.SimulatedIndex;
-        if (index < 0)
-        {
-            return;
-        }
-
-        var last = _simulated[^1];
-        _simulated[index] = last;
-        last.SimulatedIndex = index;
-        _simulated.RemoveAt(_simulated.Count - 1);
-        sim.SimulatedIndex = -1;
+        sim.SyncedStamp = PoseStamp.Of(transform);
     }
 }

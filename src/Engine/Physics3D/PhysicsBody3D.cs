@@ -1,22 +1,22 @@
 using Engine.Core;
+using Engine.Physics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Engine.Physics3D;
 
 /// <summary>
-/// The simulated side of a <see cref="Body3D"/>, or the static body of a collider that has none: one world body,
-/// the transform that places it, its colliders and the sync state of one step.
+/// The simulated side of a <see cref="Body3D"/>, or the static body of a collider that has none: the world body
+/// and its 3D sync state.
 /// </summary>
-internal sealed class PhysicsBody3D
+internal sealed class PhysicsBody3D : SimulatedBody<Body3D, Collider>
 {
     private readonly ContactTracker3D _contacts;
 
     public PhysicsBody3D(RigidBody body, Transform source, Body3D? owner, ContactTracker3D contacts)
+        : base(source, owner)
     {
         Body = body;
-        Source = source;
-        Owner = owner;
         _contacts = contacts;
         body.Tag = this;
 
@@ -26,32 +26,12 @@ internal sealed class PhysicsBody3D
 
     public RigidBody Body { get; }
 
-    public Transform Source { get; }
-
-    /// <summary>The component this body belongs to; null for a collider's own static body.</summary>
-    public Body3D? Owner { get; }
-
-    public List<Collider> Colliders { get; } = new(1);
-
-    /// <summary>Colliders on objects below <see cref="Source"/>'s, which need their own pose watch.</summary>
-    public int DescendantColliders { get; set; }
-
-    /// <summary>Index in the system's simulated list, or -1 while out of the simulation.</summary>
-    public int SimulatedIndex { get; set; } = -1;
-
-    /// <summary>The transform's pose stamp when body and transform last agreed.</summary>
-    public long SyncedStamp { get; set; }
-
     public JVector SyncedPosition { get; set; }
 
     public JQuaternion SyncedOrientation { get; set; }
 
-    /// <summary>Set while a kinematic move-position sweep runs: the velocity to put back after the step.</summary>
-    public bool Sweeping { get; set; }
-
+    /// <summary>The velocity to put back after a kinematic move-position sweep.</summary>
     public JVector SweepRestoreVelocity { get; set; }
-
-    public bool IsSimulated => SimulatedIndex >= 0;
 
     public bool IsKinematic => Owner is { IsKinematic: true };
 

@@ -31,6 +31,7 @@ public sealed class SmoothingTests
     [InlineData(0f)]
     [InlineData(-1f)]
     [InlineData(1e-9f)]
+    [InlineData(float.NaN)]
     public void A_smooth_time_of_zero_or_less_stays_finite(float smoothTime)
     {
         var velocity = 0f;

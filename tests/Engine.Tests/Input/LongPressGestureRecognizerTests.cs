@@ -64,14 +64,14 @@ public sealed class LongPressGestureRecognizerTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(0f, "1:Began@10,10 1:Ended@10,10")]
-    [InlineData(0.125f, "1:Failed@10,10")]
-    public void A_press_and_release_between_two_frames_is_still_one_whole_press(float minimumDuration, string expected)
+    [InlineData(0f, "1:Began@10,10 1:Ended@12,10")]
+    [InlineData(0.125f, "1:Failed@12,10")]
+    public void A_press_and_release_between_two_frames_is_still_one_whole_press_where_each_happened(float minimumDuration, string expected)
     {
         List<string> log = [];
         Recorded(log, minimumDuration);
 
-        PointerInput.Set(new PointerState(false, true, true, new Vector2(10, 10)));
+        PointerInput.Set(new PointerState(false, true, true, new Vector2(12, 10)) { PressPosition = new Vector2(10, 10) });
         Runtime.Frame(FrameDelta);
 
         Assert.Equal(expected, string.Join(' ', log));

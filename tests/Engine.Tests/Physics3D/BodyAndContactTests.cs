@@ -64,6 +64,25 @@ public sealed class BodyAndContactTests : Physics3DTestBase
         Assert.InRange(box.Transform.Position.Y, -0.05f, 0.05f);
     }
 
+    [Fact]
+    public void A_floor_turned_into_a_trigger_under_a_resting_box_reports_a_trigger_enter_and_lets_it_fall()
+    {
+        var floor = StaticBox(new Vector3(0f, -1f, 0f), "Floor");
+        floor.Size = new Vector3(10f, 1f, 10f);
+        var box = BodyBox(new Vector3(0f, 0.6f, 0f), kinematic: false, name: "Box");
+        Physics.Gravity = new Vector3(0f, -10f, 0f);
+        var seen = new List<string>();
+        floor.OnCollisionEnterAsObservable().Subscribe(_ => seen.Add("collision"));
+        floor.OnTriggerEnterAsObservable().Subscribe(_ => seen.Add("trigger"));
+        Host.Step(60);
+
+        floor.IsTrigger = true;
+        Host.Step(60);
+
+        Assert.Equal(["collision", "trigger"], seen);
+        Assert.True(box.Transform.Position.Y < -2f, $"box at {box.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -171,6 +190,28 @@ public sealed class BodyAndContactTests : Physics3DTestBase
         // The child's box reached the wall while the body's object itself has no collider.
         Assert.Single(seen);
         Assert.Equal(1.5f, mover.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_collider_moved_in_the_hierarchy_belongs_to_the_nearest_body_from_the_next_step()
+    {
+        var box = StaticBox(new Vector3(5f, 0f, 0f), "Crate");
+        var first = new SceneObject("First").AddComponent<Body3D>();
+        var second = new SceneObject("Second").AddComponent<Body3D>();
+        Host.Step(1);
+
+        box.Transform.SetParent(first.Transform);
+        Host.Step(1);
+        Assert.Same(first, box.AttachedBody);
+
+        box.Transform.SetParent(second.Transform);
+        Host.Step(1);
+        Assert.Same(second, box.AttachedBody);
+
+        box.Transform.SetParent(null);
+        Host.Step(1);
+        Assert.Null(box.AttachedBody);
+        Assert.Equal(new Vector3(5f, 0f, 0f), box.Transform.Position);
     }
 
     [Fact]

@@ -35,6 +35,24 @@ public sealed class ClickRoutingTests : UITestBase
         Assert.Equal(["Over", "Under"], clicks);
     }
 
+    /// <summary>A tap shorter than a frame: the press is routed where it happened, the release where it ended.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 1)]
+    [InlineData(0f, 200f, 0)]
+    [InlineData(200f, 0f, 0)]
+    public void A_press_and_release_within_one_frame_clicks_when_both_are_on_the_button(float pressedAway, float releasedAway, int expected)
+    {
+        var canvas = NewCanvas();
+        var clicks = new List<string>();
+        NewButton(canvas.Transform, "Button", Vector2.Zero, clicks);
+        Step();
+
+        Engine.Input.PointerInput.Set(new Engine.Input.PointerState(false, true, true, Centre + new Vector2(releasedAway, 0)) { PressPosition = Centre + new Vector2(pressedAway, 0) });
+        Runtime.Frame(TimeState.DefaultFixedStep);
+
+        Assert.Equal(expected, clicks.Count);
+    }
+
     [Theory]
     [InlineData("inactive")]
     [InlineData("not interactable")]

@@ -29,6 +29,7 @@ public sealed class CollisionExtTests : BarePhysicsRuntime
             answers.Add($"tag Body {c.CompareTag("Body")}, tag Part {c.CompareTag("Part")}");
             answers.Add($"marker {c.GetComponent<Marker>() == marker} {c.GetComponentInChildren<Marker>() == marker} {c.GetComponentInParent<Marker>() == marker}");
             answers.Add($"below {c.GetComponentInChildrenWithoutSelf<Marker>(true) is null} {c.GetComponentsInChildrenWithoutSelf<BoxCollider>(false).Single() == bumper}");
+            answers.Add($"box in children {c.GetComponentInChildren<BoxCollider>() == bumper}, in parents {c.GetComponentInParent<BoxCollider>() is null}, own {c.GetComponent<BoxCollider>() is null}");
             var added = c.GetOrAddComponent<Extra>();
             answers.Add($"added to {added.SceneObject.Name}, again same {c.GetOrAddComponent<Extra>() == added}, has {c.HasComponent<Extra>()}");
         });
@@ -41,6 +42,7 @@ public sealed class CollisionExtTests : BarePhysicsRuntime
                 "tag Body True, tag Part False",
                 "marker True True True",
                 "below True True",
+                "box in children True, in parents True, own True",
                 "added to Vehicle, again same True, has True",
             ],
             answers);

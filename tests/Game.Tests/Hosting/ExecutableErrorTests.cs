@@ -1,12 +1,13 @@
 using System.Runtime.Versioning;
 using System.Security.Cryptography;
+using Engine.Hosting;
 using Engine.Storage;
 
 namespace Game.Tests.Hosting;
 
 /// <summary>
 /// The built executable given unusable paths and bad input: each ends with one clear line naming what is wrong and
-/// exit code 2 (or plays on read-only, where progress simply cannot be saved), never a stack trace, and a good save
+/// exit code 2 (1 for a failure while running; or it plays on read-only, where progress simply cannot be saved), never a stack trace, and a good save
 /// beside it is never touched.
 /// </summary>
 [UnsupportedOSPlatform("windows")]
@@ -50,6 +51,7 @@ public sealed class ExecutableErrorTests : IClassFixture<NormalUserApp>, IDispos
         "input script with control characters",
         "option with control characters",
         "window size out of range",
+        "screenshot on a full disk",
     ];
 
     public void Dispose()
@@ -88,8 +90,17 @@ public sealed class ExecutableErrorTests : IClassFixture<NormalUserApp>, IDispos
                 (false, [.. frames, "--data-dir", DataDir, "--input-script", Path.Combine(_root, "script.txt")], 2, "expected 'click|press|release FRAME X Y' or 'screenshot FRAME PATH'"),
             "option with control characters" => (false, ["--bad\u001b]0;title\u0007", "--data-dir", DataDir], 2, "unknown option '--bad\\u001B]0;title\\u0007'"),
             "window size out of range" => (false, ["--window", "10x10", "--data-dir", DataDir], 2, "--window needs a size WxH from 64x64 to 8192x8192"),
+
+            // Found only when the last frame is written: a failure while running.
+            "screenshot on a full disk" => (false, ["--frames", "5", "--data-dir", DataDir, "--screenshot", "/dev/full"], 1, "stopped after 5 frames: Could not write the screenshot to /dev/full"),
             _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such case"),
         };
+        if (name == "screenshot on a full disk")
+        {
+            Assert.True(DisplayProbe.CanOpenDisplay(), "No display: this case opens the window; run the tests under xvfb-run (see README).");
+            environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
+        }
+
         if (name.Contains("HOME", StringComparison.Ordinal))
         {
             environment["HOME"] = null;
@@ -105,7 +116,7 @@ public sealed class ExecutableErrorTests : IClassFixture<NormalUserApp>, IDispos
         Assert.DoesNotContain('\u001b', stderr + stdout);
         var lines = stderr.Split('\n').Where(l => l.Contains(row.Message, StringComparison.Ordinal)).ToArray();
         Assert.True(lines.Length == 1, $"expected one line with '{row.Message}' in: {stderr}");
-        if (row.Code == 2)
+        if (row.Code != 0)
         {
             Assert.StartsWith("BallRace: ", lines[0], StringComparison.Ordinal);
             Assert.Equal(string.Empty, stdout);

@@ -46,6 +46,14 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal("""{"frames":120,"activeScene":"Main","errors":0}""", stdout.TrimEnd().Split('\n')[^1]);
         Assert.True(File.Exists(Path.Combine(_dataDir, "save.db")));
+
+        // Two runs in one log are told apart by their first and last lines.
+        Run(false, "--headless", "--frames", "5");
+        var log = File.ReadAllLines(Path.Combine(_dataDir, "ballrace.log"));
+        Assert.Equal(2, log.Count(l => l.Contains($"started: data folder {_dataDir}, headless, options: --headless --frames", StringComparison.Ordinal)));
+        Assert.Equal(
+            ["BallRace exits after 120 frames with 0 errors", "BallRace exits after 5 frames with 0 errors"],
+            log.Where(l => l.Contains("BallRace exits", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]));
     }
 
     [Theory]
@@ -89,7 +97,8 @@ public sealed class ExecutableTests : IDisposable
         var shot = Path.Combine(_dataDir, "shot.png");
         var (code, stdout, stderr) = Run(true, "--frames", "30", "--screenshot", shot);
         Assert.True(code == 0, stderr);
-        Assert.EndsWith("""{"frames":30,"activeScene":"Main","errors":0}""", stdout.TrimEnd(), StringComparison.Ordinal);
+        // Standard output holds the summary alone: raylib's own messages go to the log.
+        Assert.Equal("""{"frames":30,"activeScene":"Main","errors":0}""", stdout.TrimEnd());
         var image = Raylib.LoadImage(shot);
         try
         {

@@ -95,6 +95,20 @@ public sealed class RunUtilityTests : BarePhysicsRuntime
     }
 
     [Fact]
+    public void The_smoothed_steering_follows_scaled_time_while_the_run_step_does_not()
+    {
+        var runner = Runner(0f);
+        var run = Steering(0.25f, -2f, 2f, 0.5f);
+        Time.TimeScale = 0f;
+        Host.Step(1);
+
+        run.RunSmoothZ(runner, 0.2f);
+        run.RunSmoothZ(runner, 0.2f);
+
+        Assert.Equal(new Vector3(0f, 1f, 10.5f), runner.Transform.Position);
+    }
+
+    [Fact]
     public void The_body_forms_move_the_body_only_at_its_next_physics_step()
     {
         var body = KinematicBox(new Vector3(1.8f, 0f, 0f));
@@ -142,10 +156,13 @@ public sealed class RunUtilityTests : BarePhysicsRuntime
         rect.AnchoredPosition = new Vector2(3f, 4f);
         rect.SizeDelta = new Vector2(50f, 60f);
         rect.LocalScale = new Vector3(2f, 2f, 1f);
+        rect.LocalEulerAngles = new Vector3(0f, 0f, 30f);
         var layout = new UIRectDataUtility(rect);
         rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = Vector2.One;
+        rect.LocalEulerAngles = Vector3.Zero;
         Assert.Equal((new Vector2(3f, 4f), new Vector2(50f, 60f), new Vector3(2f, 2f, 1f)), (layout.anchoredPosition3D, layout.sizeDelta, layout.localScale));
+        Assert.Equal(30f, layout.localEulerAngles.Z, 3);
 
         pose.localScale = Vector3.Zero;
         Assert.Equal(Vector3.One, child.Transform.LocalScale);

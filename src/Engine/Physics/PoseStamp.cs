@@ -1,0 +1,29 @@
+using System.Runtime.CompilerServices;
+using Engine.Core;
+
+namespace Engine.Physics;
+
+/// <summary>How the physics layers notice transforms moved by code without comparing poses.</summary>
+internal static class PoseStamp
+{
+    /// <summary>
+    /// A value that changes whenever the world pose of <paramref name="transform"/> may have changed: its own pose
+    /// version for a root, else a hash over the versions and identities of the chain up to (not including) <paramref name="stop"/>.
+    /// </summary>
+    public static long Of(Transform transform, Transform? stop = null)
+    {
+        var parent = transform.ParentInternal;
+        if (parent is null || ReferenceEquals(parent, stop))
+        {
+            return transform.PoseVersion;
+        }
+
+        long stamp = transform.PoseVersion;
+        for (var t = parent; t is not null && !ReferenceEquals(t, stop); t = t.ParentInternal)
+        {
+            stamp = (stamp * 1_000_003) + ((long)RuntimeHelpers.GetHashCode(t) << 20) + t.PoseVersion;
+        }
+
+        return stamp;
+    }
+}
