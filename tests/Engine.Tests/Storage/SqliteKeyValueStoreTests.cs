@@ -28,15 +28,17 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(int.MinValue, store.GetInt("CASH_COIN", 7));
         Assert.False(store.HasKey("cash_coin"));
 
-        // The coin label reads the balance every frame.
+        // The coin label reads the balance every frame, and a coin saves it.
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 1000; frame++)
         {
             store.GetInt("CASH_COIN", 7);
             store.GetInt("PLAY_LEVEL_NO", 1);
+            store.SetInt("CASH_COIN", frame);
         }
 
         Assert.Equal(allocated, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(999, store.GetInt("CASH_COIN", 7));
     }
 
     [Fact]

@@ -67,6 +67,15 @@ public sealed class StoreDuringPlayTests(ITestOutputHelper output) : IDisposable
             store.SetInt("key" + (coin % 50), coin);
         }
 
+        // A write behind the queue costs its frame no garbage.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            store.SetInt("CASH_COIN", 400);
+            store.RetryPendingWrites();
+        }
+
+        Assert.Equal(allocated, GC.GetAllocatedBytesForCurrentThread());
         store.SetInt("PLAY_LEVEL_NO", 13);
         store.RetryPendingWrites();
 
