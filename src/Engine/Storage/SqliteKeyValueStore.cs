@@ -53,7 +53,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         /// <summary>It can't be written here (read-only file or folder, full disk, I/O error): read it, write nothing.</summary>
         Unwritable,
 
-        /// <summary>It is not a sound save (not a database, failed integrity check, a table that isn't ours): set it aside.</summary>
+        /// <summary>It is not a sound save (not a database, failed integrity check, a table that isn't ours, another program's database): set it aside.</summary>
         Damaged,
     }
 
@@ -271,15 +271,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
         // Only the table as this game creates it round-trips every value: another column type or collation,
         // an extra column, a constraint, a trigger or an index could change or refuse what is written.
-        command.CommandText = "SELECT type, name, sql FROM sqlite_master WHERE name = 'prefs' COLLATE NOCASE OR tbl_name = 'prefs' COLLATE NOCASE";
+        command.CommandText = "SELECT type, name, sql, name = 'prefs' COLLATE NOCASE OR tbl_name = 'prefs' COLLATE NOCASE FROM sqlite_master";
         var hasTable = false;
+        string? other = null;
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
             var type = reader.GetString(0);
             var name = reader.GetString(1);
             var sql = reader.IsDBNull(2) ? null : reader.GetString(2);
-            if (type == "table" && name == "prefs" && sql is not null && SameSql(sql, TableSql))
+            if (reader.GetInt64(3) == 0)
+            {
+                other ??= name.StartsWith("sqlite_", StringComparison.OrdinalIgnoreCase) ? null : $"{type} \"{name}\"";
+            }
+            else if (type == "table" && name == "prefs" && sql is not null && SameSql(sql, TableSql))
             {
                 hasTable = true;
             }
@@ -289,7 +294,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             }
         }
 
-        return hasTable;
+        // Another program's database is never written into: the table would be added and its journal changed.
+        return hasTable || other is null
+            ? hasTable
+            : throw new InvalidDataException($"it is another program's database: it holds {other} and no prefs table");
     }
 
     private static bool SameSql(string a, string b) =>
