@@ -43,15 +43,17 @@ internal sealed class PhysicsScenario : IScenario
                 engine_ms = Math.Round(result.EngineMs, 4),
                 bare_ms = Math.Round(result.BareMs, 4),
                 ratio = Math.Round(result.EngineMs / result.BareMs, 3),
-                alloc_bytes_per_step = result.EngineAlloc,
-                bare_alloc_bytes_per_step = result.BareAlloc,
+                alloc_bytes_per_step = result.EngineAlloc / Measured,
+                engine_alloc_bytes_per_step = (result.EngineAlloc - result.LibraryAlloc) / Measured,
+                bare_alloc_bytes_per_step = result.BareAlloc / Measured,
+                gen2_collections = result.Gen2,
             }));
         }
 
         return 0;
     }
 
-    private static (double EngineMs, double BareMs, long EngineAlloc, long BareAlloc) Measure(int count)
+    private static (double EngineMs, double BareMs, long EngineAlloc, long LibraryAlloc, long BareAlloc, int Gen2) Measure(int count)
     {
         var starts = Starts(count, out var width, out var height);
         using var engine = new EngineBox(starts, width, height);
@@ -68,6 +70,8 @@ internal sealed class PhysicsScenario : IScenario
         var bareMs = new double[Measured];
         long engineAlloc = 0;
         long bareAlloc = 0;
+        var library = engine.LibraryAllocatedBytes;
+        var gen2 = GC.CollectionCount(2);
         for (var i = 0; i < Measured; i++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -83,8 +87,10 @@ internal sealed class PhysicsScenario : IScenario
             bareAlloc += GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
 
+        gen2 = GC.CollectionCount(2) - gen2;
+        library = engine.LibraryAllocatedBytes - library;
         engine.CheckSpeeds();
-        return (Stats.Median(engineMs), Stats.Median(bareMs), engineAlloc / Measured, bareAlloc / Measured);
+        return (Stats.Median(engineMs), Stats.Median(bareMs), engineAlloc, library, bareAlloc, gen2);
     }
 
     /// <summary>Positions on a grid inside a box of 4:5 that the balls cover to 15 %, with seeded directions.</summary>
@@ -145,6 +151,8 @@ internal sealed class PhysicsScenario : IScenario
                 _balls.Add(body);
             }
         }
+
+        public long LibraryAllocatedBytes => _runtime.GetSystem<Physics2DSystem>()!.LibraryAllocatedBytes;
 
         public void Step() => _runtime.Frame(StepSeconds);
 
