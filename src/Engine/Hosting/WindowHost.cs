@@ -127,7 +127,8 @@ public sealed class WindowHost
         }
 
         RaylibTrace.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        // A window fitted to the monitor opens hidden, so it is never seen at the wrong size.
+        Raylib.SetConfigFlags(FitToMonitor ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_width, _height, "Ball Race");
         try
         {
@@ -211,10 +212,10 @@ public sealed class WindowHost
 
             Raylib.SetWindowSize(width, height);
             Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
         Raylib.SetWindowMinSize(1, 1);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     /// <summary>

@@ -160,7 +160,8 @@ internal sealed class BodyRoster<TOwner, TCollider, TSim>
                 continue;
             }
 
-            if (!collider.Transform.IsChildOf(sim.Source) || !ReferenceEquals(BodyLookup.Nearest<TOwner>(collider.Transform), sim.Owner))
+            // Out of the body's subtree, or below a nearer body now.
+            if (!ReferenceEquals(BodyLookup.Nearest<TOwner>(collider.Transform), sim.Owner))
             {
                 _rehome.Add(collider);
                 continue;
