@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using Engine.Assets;
@@ -43,15 +42,17 @@ internal sealed class PhysicsScenario : IScenario
                 engine_ms = Math.Round(result.EngineMs, 4),
                 bare_ms = Math.Round(result.BareMs, 4),
                 ratio = Math.Round(result.EngineMs / result.BareMs, 3),
-                alloc_bytes_per_step = result.EngineAlloc,
-                bare_alloc_bytes_per_step = result.BareAlloc,
+                alloc_bytes_per_step = result.EngineAlloc / Measured,
+                engine_alloc_bytes_per_step = (result.EngineAlloc - result.LibraryAlloc) / Measured,
+                bare_alloc_bytes_per_step = result.BareAlloc / Measured,
+                gen2_collections = result.Gen2,
             }));
         }
 
         return 0;
     }
 
-    private static (double EngineMs, double BareMs, long EngineAlloc, long BareAlloc) Measure(int count)
+    private static (double EngineMs, double BareMs, long EngineAlloc, long LibraryAlloc, long BareAlloc, int Gen2) Measure(int count)
     {
         var starts = Starts(count, out var width, out var height);
         using var engine = new EngineBox(starts, width, height);
@@ -64,27 +65,13 @@ internal sealed class PhysicsScenario : IScenario
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var engineMs = new double[Measured];
-        var bareMs = new double[Measured];
-        long engineAlloc = 0;
-        long bareAlloc = 0;
-        for (var i = 0; i < Measured; i++)
-        {
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            engine.Step();
-            engineMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            engineAlloc += GC.GetAllocatedBytesForCurrentThread() - bytes;
-
-            bytes = GC.GetAllocatedBytesForCurrentThread();
-            start = Stopwatch.GetTimestamp();
-            bare.Step(StepSeconds);
-            bareMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bareAlloc += GC.GetAllocatedBytesForCurrentThread() - bytes;
-        }
-
+        var library = engine.LibraryAllocatedBytes;
+        var gen2 = GC.CollectionCount(2);
+        var (engineMs, bareMs, engineAlloc, bareAlloc) = PairedSteps.Measure(engine.Step, () => bare.Step(StepSeconds), Measured);
+        gen2 = GC.CollectionCount(2) - gen2;
+        library = engine.LibraryAllocatedBytes - library;
         engine.CheckSpeeds();
-        return (Stats.Median(engineMs), Stats.Median(bareMs), engineAlloc / Measured, bareAlloc / Measured);
+        return (engineMs, bareMs, engineAlloc, library, bareAlloc, gen2);
     }
 
     /// <summary>Positions on a grid inside a box of 4:5 that the balls cover to 15 %, with seeded directions.</summary>
@@ -145,6 +132,8 @@ internal sealed class PhysicsScenario : IScenario
                 _balls.Add(body);
             }
         }
+
+        public long LibraryAllocatedBytes => _runtime.GetSystem<Physics2DSystem>()!.LibraryAllocatedBytes;
 
         public void Step() => _runtime.Frame(StepSeconds);
 
