@@ -124,6 +124,7 @@ public sealed class SaveConditionTests : IClassFixture<NormalUserApp>, IDisposab
         {
             Assert.Contains(setup.Error, Assert.Single(storeErrors), StringComparison.Ordinal);
             Assert.Contains(SavePath, storeErrors[0], StringComparison.Ordinal);
+            Assert.Equal(setup.Hold is not null, run.Err.Contains("is locked by another process; waiting up to 5 s", StringComparison.Ordinal));
         }
 
         // The condition gone, the next run goes on from what the first one left.
