@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using Engine.Assets;
@@ -66,31 +65,13 @@ internal sealed class PhysicsScenario : IScenario
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var engineMs = new double[Measured];
-        var bareMs = new double[Measured];
-        long engineAlloc = 0;
-        long bareAlloc = 0;
         var library = engine.LibraryAllocatedBytes;
         var gen2 = GC.CollectionCount(2);
-        for (var i = 0; i < Measured; i++)
-        {
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            engine.Step();
-            engineMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            engineAlloc += GC.GetAllocatedBytesForCurrentThread() - bytes;
-
-            bytes = GC.GetAllocatedBytesForCurrentThread();
-            start = Stopwatch.GetTimestamp();
-            bare.Step(StepSeconds);
-            bareMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bareAlloc += GC.GetAllocatedBytesForCurrentThread() - bytes;
-        }
-
+        var (engineMs, bareMs, engineAlloc, bareAlloc) = PairedSteps.Measure(engine.Step, () => bare.Step(StepSeconds), Measured);
         gen2 = GC.CollectionCount(2) - gen2;
         library = engine.LibraryAllocatedBytes - library;
         engine.CheckSpeeds();
-        return (Stats.Median(engineMs), Stats.Median(bareMs), engineAlloc, library, bareAlloc, gen2);
+        return (engineMs, bareMs, engineAlloc, library, bareAlloc, gen2);
     }
 
     /// <summary>Positions on a grid inside a box of 4:5 that the balls cover to 15 %, with seeded directions.</summary>

@@ -83,6 +83,28 @@ public sealed class BodyAndContactTests : Physics3DTestBase
         Assert.True(box.Transform.Position.Y < -2f, $"box at {box.Transform.Position}");
     }
 
+    [Fact]
+    public void Turning_one_collider_of_a_body_into_a_trigger_leaves_the_pairs_of_its_other_colliders_alone()
+    {
+        var floor = StaticBox(new Vector3(0f, -1f, 0f), "Floor");
+        floor.Size = new Vector3(10f, 1f, 10f);
+        var box = BodyBox(new Vector3(0f, 0.6f, 0f), kinematic: false, name: "Box");
+        var side = new SceneObject("Side");
+        side.Transform.SetParent(box.Transform, false);
+        side.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        var sideBox = side.AddComponent<BoxCollider>();
+        Physics.Gravity = new Vector3(0f, -10f, 0f);
+        var seen = new List<string>();
+        floor.OnCollisionEnterAsObservable().Subscribe(c => seen.Add("collision " + c.Collider.SceneObject.Name));
+        floor.OnTriggerEnterAsObservable().Subscribe(c => seen.Add("trigger " + c.SceneObject.Name));
+        Host.Step(60);
+
+        sideBox.IsTrigger = true;
+        Host.Step(60);
+
+        Assert.Equal(["collision Box", "collision Side", "trigger Side"], seen);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
