@@ -101,13 +101,12 @@ public static partial class DisplayProbe
 
             _ = XSync(display, 0);
             _ = XSetErrorHandler(previous);
-            if (context == IntPtr.Zero || _refused)
+            if (context != IntPtr.Zero)
             {
-                return "a core context was refused";
+                glXDestroyContext(display, context);
             }
 
-            glXDestroyContext(display, context);
-            return null;
+            return context == IntPtr.Zero || _refused ? "a core context was refused" : null;
         }
         finally
         {
