@@ -1,10 +1,14 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Engine.Storage;
+using Microsoft.Data.Sqlite;
 
 namespace BallRace.Benchmarks;
 
-/// <summary>The file save store: one committed write, and one read from the mirror, in microseconds.</summary>
+/// <summary>
+/// The file save store: one committed write, one read from the mirror, and the longest frame of writes while
+/// another process holds the file (each frame one write and the retry of the queue), in microseconds.
+/// </summary>
 internal sealed class StoreScenario : IScenario
 {
     private const int Keys = 20;
@@ -12,6 +16,7 @@ internal sealed class StoreScenario : IScenario
     private const int Writes = 5000;
     private const int ReadSamples = 1000;
     private const int ReadsPerSample = 1000;
+    private const int BusyFrames = 120;
 
     public int Run(string[] args)
     {
@@ -39,6 +44,7 @@ internal sealed class StoreScenario : IScenario
 
             var writes = MeasureWrites(store, keys);
             var reads = MeasureReads(store, keys);
+            var busy = MeasureBusyFrames(store, keys, Path.Combine(folder.FullName, "save.db"));
 
             Console.WriteLine(JsonSerializer.Serialize(new
             {
@@ -46,6 +52,8 @@ internal sealed class StoreScenario : IScenario
                 write_us = Math.Round(Stats.Percentile(writes, 0.5), 3),
                 write_p99_us = Math.Round(Stats.Percentile(writes, 0.99), 3),
                 read_us = Math.Round(Stats.Percentile(reads, 0.5), 5),
+                busy_frame_max_us = Math.Round(busy.Max(), 1),
+                busy_frame_us = Math.Round(Stats.Percentile(busy, 0.5), 3),
             }));
             return 0;
         }
@@ -69,6 +77,30 @@ internal sealed class StoreScenario : IScenario
             var start = Stopwatch.GetTimestamp();
             store.SetInt(keys[i % keys.Length], i);
             micros[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+
+        return micros;
+    }
+
+    /// <summary>Microseconds of each frame's write and retry while another connection holds the write lock, at about 60 frames a second.</summary>
+    private static double[] MeasureBusyFrames(IKeyValueStore store, string[] keys, string path)
+    {
+        using var holder = new SqliteConnection($"Data Source={path};Pooling=False");
+        holder.Open();
+        using (var begin = holder.CreateCommand())
+        {
+            begin.CommandText = "BEGIN EXCLUSIVE";
+            begin.ExecuteNonQuery();
+        }
+
+        var micros = new double[BusyFrames];
+        for (var i = 0; i < BusyFrames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            store.SetInt(keys[i % keys.Length], i);
+            store.RetryPendingWrites();
+            micros[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            Thread.Sleep(16);
         }
 
         return micros;

@@ -62,9 +62,11 @@ internal static class GameProgram
             return Fail(error);
         }
 
-        if (!options.Headless && DisplayProbe.Problem() is { } problem)
+        // Held until the window is up: the display's check must not be its last client (see DisplayProbe.Connect).
+        using var display = options.Headless ? null : DisplayProbe.Connect(out error);
+        if (error is not null)
         {
-            return Fail(problem);
+            return Fail(error);
         }
 
         using var fileLog = new FileLogSink(Path.Combine(options.DataDir, "ballrace.log"));
@@ -122,6 +124,14 @@ internal static class GameProgram
             }
 
             return 0;
+        }
+        catch (NoDisplayException e)
+        {
+            // The window did not open: nothing ran, so this is the same refusal as a display found unusable at start.
+            Log.RemoveSink(console);
+            Log.Error(e.Message);
+            Log.Info(ExitLine(framesRun));
+            return Fail(e.Message);
         }
         catch (Exception e)
         {

@@ -11,12 +11,18 @@ internal sealed class GameProcess : IDisposable
     private readonly StringBuilder _stderr = new();
 
     public GameProcess(string workingDirectory, params string[] args)
-        : this(workingDirectory, null, args)
+        : this(workingDirectory, (string?)null, args)
     {
     }
 
     /// <summary>Starts the game; on the given X display when one is named.</summary>
     public GameProcess(string workingDirectory, string? display, params string[] args)
+        : this(workingDirectory, display is null ? [] : new Dictionary<string, string> { ["DISPLAY"] = display }, args)
+    {
+    }
+
+    /// <summary>Starts the game with these environment variables set.</summary>
+    public GameProcess(string workingDirectory, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -30,9 +36,9 @@ internal sealed class GameProcess : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        if (display is not null)
+        foreach (var (name, value) in environment)
         {
-            start.Environment["DISPLAY"] = display;
+            start.Environment[name] = value;
         }
 
         _process = new Process { StartInfo = start };

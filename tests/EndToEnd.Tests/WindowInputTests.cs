@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Engine.Hosting;
 using Engine.Storage;
 using Microsoft.Data.Sqlite;
@@ -12,7 +14,7 @@ namespace EndToEnd.Tests;
 /// The built game in its window, driven through the X server: taps whose press and release arrive together, and
 /// windows of shapes the layout does not take, letterboxed.
 /// </summary>
-public sealed class WindowInputTests(PrivateXServer server) : IClassFixture<PrivateXServer>, IDisposable
+public sealed partial class WindowInputTests(PrivateXServer server) : IClassFixture<PrivateXServer>, IDisposable
 {
     private const string Title = "Ball Race";
     private const string StartButton = "Canvas/MainUI/Root/StartButton";
@@ -136,7 +138,7 @@ public sealed class WindowInputTests(PrivateXServer server) : IClassFixture<Priv
 
         var retry = ToRoot(before with { Screen = kept, Layout = keptLayout }, keptLayout.Centre(RetryButton));
         x.Tap(retry.X, retry.Y);
-        Assert.True(WaitFor(() => x.Pixel(before.Window, 225, kept.Y / 2) != Black), "the reloaded stage did not take the window's shape");
+        Assert.True(WaitFor(() => x.Pixel(before.Window, 225, kept.Y / 2) != Black), $"the reloaded stage did not take the window's shape: {game.Stderr}");
         using var after = WaitUntilReady(x, game, 450, 975);
         Assert.NotEqual(Black, x.Pixel(after.Window, 225, kept.Y / 2));
 
@@ -147,14 +149,65 @@ public sealed class WindowInputTests(PrivateXServer server) : IClassFixture<Priv
         Assert.Equal(0, game.WaitForExit(Patience));
     }
 
-    /// <summary>Raylib would crash opening its window on a display without OpenGL; the game says so and exits 2.</summary>
-    [Fact]
-    public void A_display_without_opengl_is_refused_with_one_line()
+    /// <summary>
+    /// Raylib would crash opening its window on a display without OpenGL, or whose OpenGL is older than 3.3 (as an
+    /// old driver or a remote display gives); the game says so in one line and exits 2.
+    /// </summary>
+    [Theory]
+    [InlineData("-extension GLX", "", "has no OpenGL (GLX extension)")]
+    [InlineData("", "MESA_GL_VERSION_OVERRIDE=2.0", "has no OpenGL 3.3 (a core context was refused)")]
+    [InlineData("", "LIBGL_ALWAYS_INDIRECT=1", "has no OpenGL 3.3")]
+    public void A_display_without_opengl_3_3_is_refused_with_one_line(string serverOptions, string variable, string message)
     {
-        using var bare = new PrivateXServer("-extension", "GLX");
-        using var game = new GameProcess(_dir, bare.Display, "--data-dir", DataDir, "--frames", "5");
+        using var bare = new PrivateXServer(serverOptions.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = bare.Display };
+        if (variable.Split('=') is [var name, var value])
+        {
+            environment[name] = value;
+        }
+
+        using var game = new GameProcess(_dir, environment, "--data-dir", DataDir, "--frames", "5");
         Assert.Equal(2, game.WaitForExit(Patience));
-        Assert.Contains($"BallRace: the display {bare.Display} has no OpenGL (GLX extension)", game.Stderr, StringComparison.Ordinal);
+        var lines = game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1 && lines[0].StartsWith($"BallRace: the display {bare.Display} {message}", StringComparison.Ordinal), game.Stderr);
+    }
+
+    /// <summary>
+    /// From its display check until its window is up the game keeps a connection to the server: were its last one
+    /// closed in between, a server that resets when its last client leaves would drop the window's connection.
+    /// </summary>
+    [Fact]
+    public void The_game_stays_connected_from_its_display_check_until_its_window_is_up()
+    {
+        using var audited = new PrivateXServer("-audit", "4");
+        using var game = new GameProcess(_dir, audited.Display, "--data-dir", DataDir, "--window", "540x960", "--frames", "3");
+        Assert.Equal(0, game.WaitForExit(Patience));
+
+        // "client 3 connected from local host ( uid=0 gid=0 pid=123 )", later "client 3 disconnected".
+        var pid = string.Create(CultureInfo.InvariantCulture, $"pid={game.Id} ");
+        HashSet<string> open = [];
+        var (connections, stays) = (0, 0);
+        foreach (var line in audited.Messages())
+        {
+            if (AuditLine().Match(line) is not { Success: true } m)
+            {
+                continue;
+            }
+
+            if (m.Groups[2].Value == "connected" && line.Contains(pid, StringComparison.Ordinal))
+            {
+                stays += open.Count == 0 ? 1 : 0;
+                connections++;
+                open.Add(m.Groups[1].Value);
+            }
+            else if (m.Groups[2].Value == "disconnected")
+            {
+                open.Remove(m.Groups[1].Value);
+            }
+        }
+
+        Assert.True(connections >= 2, $"expected the check's and the window's connections, found {connections}: {game.Stderr}");
+        Assert.Equal(1, stays);
     }
 
     /// <summary>Waits for the window and for its start button to be drawn: the scene is up and takes taps.</summary>
@@ -195,6 +248,9 @@ public sealed class WindowInputTests(PrivateXServer server) : IClassFixture<Priv
         command.Parameters.AddWithValue("$key", key);
         return command.ExecuteScalar() is long value ? value : 1;
     }
+
+    [GeneratedRegex(@"client (\d+) (connected|disconnected)")]
+    private static partial Regex AuditLine();
 
     private static bool WaitFor(Func<bool> condition)
     {

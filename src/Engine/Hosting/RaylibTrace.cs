@@ -11,8 +11,12 @@ internal static unsafe partial class RaylibTrace
 {
     private const int BufferSize = 1024;
 
+    /// <summary>The last warning or error raylib gave since <see cref="Install"/>, such as why a window could not be opened.</summary>
+    public static string? LastProblem { get; private set; }
+
     public static void Install()
     {
+        LastProblem = null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (OperatingSystem.IsLinux())
         {
@@ -28,6 +32,7 @@ internal static unsafe partial class RaylibTrace
             var buffer = stackalloc byte[BufferSize];
             var length = vsnprintf(buffer, BufferSize, format, args);
             var text = length < 0 ? "(unreadable message)" : Encoding.UTF8.GetString(buffer, Math.Min(length, BufferSize - 1));
+            LastProblem = text;
             var message = $"raylib: {text}";
             if (level >= (int)TraceLogLevel.Error)
             {

@@ -121,15 +121,25 @@ public sealed class WindowHost
     /// </summary>
     public long Run(long? maxFrames, string? screenshotPath, bool fixedClock)
     {
-        if (DisplayProbe.Problem() is { } problem)
+        using (DisplayProbe.Connect(out var problem))
         {
-            throw new NoDisplayException(problem);
+            if (problem is not null)
+            {
+                throw new NoDisplayException(problem);
+            }
+
+            RaylibTrace.Install();
+            // A window fitted to the monitor opens hidden, so it is never seen at the wrong size.
+            Raylib.SetConfigFlags(FitToMonitor ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(_width, _height, "Ball Race");
         }
 
-        RaylibTrace.Install();
-        // A window fitted to the monitor opens hidden, so it is never seen at the wrong size.
-        Raylib.SetConfigFlags(FitToMonitor ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_width, _height, "Ball Race");
+        // Raylib crashes on the first use of a window it could not open, so nothing of it may be touched then.
+        if (!Raylib.IsWindowReady())
+        {
+            throw new NoDisplayException($"the window could not be opened on the display {Environment.GetEnvironmentVariable("DISPLAY")} ({RaylibTrace.LastProblem ?? "no reason given"}): run with --headless, or on a display with OpenGL 3.3");
+        }
+
         try
         {
             OpenAtSize();

@@ -120,7 +120,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
 
         sim.Body.Enabled = true;
         _roster.AddSimulated(sim);
-        PlaceFromTransform(sim);
+        Place(sim, entering: true);
         owner.RestoreVelocity(sim);
         sim.RestartContacts();
         _roster.Adopt(owner);
@@ -158,7 +158,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
             sim = new PhysicsBody(body, collider.Transform, null);
             body.Tag = sim;
             _roster.AddSimulated(sim);
-            PlaceFromTransform(sim);
+            Place(sim, entering: true);
         }
 
         _roster.Join(collider, sim);
@@ -249,16 +249,27 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
             return;
         }
 
+        // A shape added to a body in the broad-phase is queued for the next pair search over everything it
+        // overlaps, and each filter change after that queues it once more; thousands of static shapes on one spot
+        // made placing a stage four times slower. A body's first shape is therefore set up with the body out of
+        // the broad-phase (it holds nothing there yet), so that it is queued once, with its filter in place.
+        var body = sim.Body;
+        var holdOut = body.Enabled && body.FixtureList.Count == 0;
+        if (holdOut)
+        {
+            body.Enabled = false;
+        }
+
         // A collider back on the body it left, with the same shape, takes its old fixture up again.
         Fixture fixture;
-        if (collider.Spare is { } spare && ReferenceEquals(spare.Body, sim.Body) && spare.Geometry.NearlyEquals(geometry, 0f))
+        if (collider.Spare is { } spare && ReferenceEquals(spare.Body, body) && spare.Geometry.NearlyEquals(geometry, 0f))
         {
             fixture = spare.Fixture;
-            sim.Body.Add(fixture);
+            body.Add(fixture);
         }
         else
         {
-            fixture = sim.Body.CreateFixture(Collider2D.CreateShape(geometry, 1f));
+            fixture = body.CreateFixture(Collider2D.CreateShape(geometry, 1f));
         }
 
         collider.Spare = null;
@@ -266,6 +277,11 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         fixture.IsSensor = collider.IsTrigger;
         ApplyMaterial(collider, fixture);
         ApplyFilter(collider, fixture);
+        if (holdOut)
+        {
+            body.Enabled = true;
+        }
+
         collider.Fixture = fixture;
         ApplyMass(sim);
         Wake(sim);
@@ -401,15 +417,26 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     }
 
     /// <summary>A transform moved by code: the body takes its pose (keeping its velocity) and its shapes follow any change of scale.</summary>
-    private void PlaceFromTransform(PhysicsBody sim)
+    private void PlaceFromTransform(PhysicsBody sim) => Place(sim, entering: false);
+
+    /// <summary>
+    /// Gives a body its transform's pose. One entering the simulation or put on a new pose wakes what it overlaps;
+    /// one left on the pose it had (a parent set to where it stood, say) overlaps nothing new, and a stage of
+    /// thousands of heaped shapes would otherwise search every pair of them again.
+    /// </summary>
+    private void Place(PhysicsBody sim, bool entering)
     {
         var (position, angle) = WorldPose(sim.Source);
+        var moved = entering || position != sim.SyncedPosition || angle != sim.SyncedAngle;
         sim.Body.SetTransform(ref position, angle);
         sim.SyncedStamp = PoseStamp.Of(sim.Source);
         sim.SyncedPosition = position;
         sim.SyncedAngle = angle;
         _roster.FollowPlacement(sim);
-        Wake(sim);
+        if (moved || sim.Body.BodyType == BodyType.Dynamic)
+        {
+            Wake(sim);
+        }
     }
 
     /// <summary>Rebuilds a collider's shape if it no longer matches its pose in its body's frame.</summary>

@@ -53,7 +53,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         /// <summary>It can't be written here (read-only file or folder, full disk, I/O error): read it, write nothing.</summary>
         Unwritable,
 
-        /// <summary>It is not a sound save (not a database, failed integrity check, a table that isn't ours): set it aside.</summary>
+        /// <summary>It is not a sound save (not a database, failed integrity check, a table that isn't ours, another program's database): set it aside.</summary>
         Damaged,
     }
 
@@ -102,7 +102,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             {
                 if (Stopwatch.GetTimestamp() >= deadline)
                 {
-                    return InMemory($"Save store {fullPath} is still locked by another process ({e.Message}); it is left as it is");
+                    return StillLocked(fullPath, e.Message);
                 }
 
                 if (!waiting)
@@ -271,15 +271,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
         // Only the table as this game creates it round-trips every value: another column type or collation,
         // an extra column, a constraint, a trigger or an index could change or refuse what is written.
-        command.CommandText = "SELECT type, name, sql FROM sqlite_master WHERE name = 'prefs' COLLATE NOCASE OR tbl_name = 'prefs' COLLATE NOCASE";
+        command.CommandText = "SELECT type, name, sql, name = 'prefs' COLLATE NOCASE OR tbl_name = 'prefs' COLLATE NOCASE FROM sqlite_master";
         var hasTable = false;
+        string? other = null;
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
             var type = reader.GetString(0);
             var name = reader.GetString(1);
             var sql = reader.IsDBNull(2) ? null : reader.GetString(2);
-            if (type == "table" && name == "prefs" && sql is not null && SameSql(sql, TableSql))
+            if (reader.GetInt64(3) == 0)
+            {
+                other ??= name.StartsWith("sqlite_", StringComparison.OrdinalIgnoreCase) ? null : $"{type} \"{name}\"";
+            }
+            else if (type == "table" && name == "prefs" && sql is not null && SameSql(sql, TableSql))
             {
                 hasTable = true;
             }
@@ -289,7 +294,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             }
         }
 
-        return hasTable;
+        // Another program's database is never written into: the table would be added and its journal changed.
+        return hasTable || other is null
+            ? hasTable
+            : throw new InvalidDataException($"it is another program's database: it holds {other} and no prefs table");
     }
 
     private static bool SameSql(string a, string b) =>
@@ -329,19 +337,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     }
 
     /// <summary>
-    /// Reads a save without writing anything to it or beside it, as a last resort without locks or its log;
-    /// null when it can't be read or isn't a sound save of ours.
+    /// Reads a save without writing anything to it or beside it, as a last resort (when <paramref name="lockFree"/>)
+    /// without locks or its log; null when it can't be read, with <paramref name="damaged"/> set when it isn't a
+    /// sound save of ours. Only a read with its log can tell: the file alone may lack what its log holds.
     /// </summary>
-    private static MemoryKeyValueStore? TryReadSnapshot(string path, out string? problem)
+    private static MemoryKeyValueStore? TryReadSnapshot(string path, bool lockFree, out string? problem, out bool damaged)
     {
         problem = null;
+        damaged = false;
         if (!File.Exists(path))
         {
             return new MemoryKeyValueStore();
         }
 
         // First as it is (with its log, if the folder allows); then as a fixed file, for a folder that can't take one.
-        foreach (var source in new[] { path, "file:" + EscapeUriPath(path) + "?immutable=1" })
+        string[] sources = lockFree ? [path, "file:" + EscapeUriPath(path) + "?immutable=1"] : [path];
+        foreach (var source in sources)
         {
             try
             {
@@ -349,14 +360,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 SetCheckpointOnClose(connection, false);
                 return CheckSave(connection) ? ReadAll(connection, path) : new MemoryKeyValueStore();
             }
-            catch (Exception e) when (Classify(e) is Trouble.Damaged)
+            catch (Exception e) when (Classify(e) is { } trouble)
             {
                 problem = e.Message;
-                return null;
-            }
-            catch (Exception e) when (Classify(e) is not null)
-            {
-                problem = e.Message;
+                if (trouble is Trouble.Damaged)
+                {
+                    damaged = ReferenceEquals(source, path);
+                    return null;
+                }
             }
         }
 
@@ -377,7 +388,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>A save that can't be written: play from what it holds, keep every write in memory, and say so once.</summary>
     private static IKeyValueStore ReadOnly(string path, string reason)
     {
-        var snapshot = TryReadSnapshot(path, out var problem);
+        var snapshot = TryReadSnapshot(path, lockFree: true, out var problem, out var damaged);
+        if (damaged)
+        {
+            // Damage outweighs the file being read-only: set aside where the folder allows, a fresh save can follow.
+            return ReplaceDamaged(path, problem!);
+        }
+
         if (snapshot is null)
         {
             return InMemory($"Save store {path} can't be written ({reason}) nor read ({problem}); it is left as it is");
@@ -387,10 +404,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return snapshot;
     }
 
+    /// <summary>
+    /// A save another process still holds locked after the wait: read what it holds where its lock lets readers in,
+    /// else start from defaults; either way nothing is written to it this run.
+    /// </summary>
+    private static IKeyValueStore StillLocked(string path, string reason)
+    {
+        // Only through locks: reading past them could see another writer's half-done change.
+        if (TryReadSnapshot(path, lockFree: false, out _, out _) is not { } snapshot)
+        {
+            return InMemory($"Save store {path} is still locked by another process ({reason}); it is left as it is");
+        }
+
+        Log.Error($"Save store {path} is still locked by another process ({reason}); play goes on from what it holds, with saves kept in memory: this run's progress is not saved.");
+        return snapshot;
+    }
+
     /// <summary>A save whose header marks it as written by a newer format: carry its values into a fresh file and keep the old one aside.</summary>
     private static IKeyValueStore Repair(string path, string header)
     {
-        var snapshot = TryReadSnapshot(path, out var problem);
+        var snapshot = TryReadSnapshot(path, lockFree: true, out var problem, out _);
         if (snapshot is null)
         {
             return ReplaceDamaged(path, $"{header}; {problem}");

@@ -1,32 +1,59 @@
+using BallRace.Tests.Shared;
 using Engine.Core;
 using Engine.Hosting;
+using Xunit.Abstractions;
 
 namespace Engine.Tests.Core;
 
 /// <summary>A log sink that fails never throws into the game: it is reported once on the other sinks, and its recovery too.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class LogSinkTests : IDisposable
 {
     private readonly CaptureLogSink _others = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("ballrace-log-").FullName;
+    private readonly ITestOutputHelper _output;
+    private string? _mounted;
 
-    public LogSinkTests() => Log.AddSink(_others);
+    public LogSinkTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Log.AddSink(_others);
+    }
 
     public void Dispose()
     {
         Log.RemoveSink(_others);
+        if (_mounted is not null)
+        {
+            MachineConditions.Unmount(_mounted);
+        }
+
         Directory.Delete(_folder, recursive: true);
     }
 
     [Theory]
     [InlineData("throwing sink")]
     [InlineData("log file in a missing folder that can't be made")]
+    [InlineData("log file on a full disk")]
     public void A_failing_sink_is_reported_once_and_again_when_it_works(string kind)
     {
         var blocker = Path.Combine(_folder, "blocker");
         var flaky = new FlakySink();
         using var file = new FileLogSink(Path.Combine(blocker, "ballrace.log"));
         ILogSink sink = kind == "throwing sink" ? flaky : file;
-        if (kind != "throwing sink")
+        if (kind == "log file on a full disk")
+        {
+            Directory.CreateDirectory(blocker);
+            if (!MachineConditions.MountTmpfs(blocker, "64k"))
+            {
+                _output.WriteLine("skipped: mounting a small tmpfs needs root");
+                return;
+            }
+
+            _mounted = blocker;
+            MachineConditions.FillDisk(blocker);
+        }
+        else if (kind != "throwing sink")
         {
             File.WriteAllText(blocker, "a file where the log's folder should be");
         }
@@ -45,7 +72,7 @@ public sealed class LogSinkTests : IDisposable
             Assert.Equal(errorsBefore + 1, Log.ErrorCount);
 
             flaky.Failing = false;
-            File.Delete(blocker);
+            File.Delete(kind == "log file on a full disk" ? Path.Combine(blocker, "filler") : blocker);
             Log.Info("four");
             Assert.Contains(_others.Entries, e => e.Message == $"Log sink {sink} works again.");
             Assert.Single(_others.Errors);
@@ -56,7 +83,13 @@ public sealed class LogSinkTests : IDisposable
             }
             else
             {
-                Assert.Equal(["four"], flaky.Written);
+                // Back at work it is said once; a new spell of failures is reported again.
+                Log.Info("five");
+                Assert.Single(_others.Entries, e => e.Message == $"Log sink {sink} works again.");
+                Assert.Equal(["four", "five"], flaky.Written);
+                flaky.Failing = true;
+                Log.Info("six");
+                Assert.Equal(2, _others.Errors.Count());
             }
         }
         finally

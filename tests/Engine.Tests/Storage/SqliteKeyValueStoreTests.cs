@@ -28,15 +28,17 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(int.MinValue, store.GetInt("CASH_COIN", 7));
         Assert.False(store.HasKey("cash_coin"));
 
-        // The coin label reads the balance every frame.
+        // The coin label reads the balance every frame, and a coin saves it.
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 1000; frame++)
         {
             store.GetInt("CASH_COIN", 7);
             store.GetInt("PLAY_LEVEL_NO", 1);
+            store.SetInt("CASH_COIN", frame);
         }
 
         Assert.Equal(allocated, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(999, store.GetInt("CASH_COIN", 7));
     }
 
     [Fact]
@@ -129,6 +131,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [InlineData("text file")]
     [InlineData("truncated store")]
     [InlineData("foreign table")]
+    [InlineData("another program's database")]
     [InlineData("damaged store with its log")]
     public void A_bad_file_is_moved_aside_logged_and_replaced_by_a_fresh_store(string damage)
     {
@@ -217,6 +220,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 break;
             case "foreign table":
                 _sandbox.Sql("CREATE TABLE prefs(name TEXT, amount REAL)");
+                break;
+            case "another program's database":
+                _sandbox.Sql("PRAGMA journal_mode=DELETE; CREATE TABLE scores(name TEXT, points INTEGER); INSERT INTO scores VALUES ('ada', 12)");
                 break;
             case "damaged store with its log":
                 var main = WriteLevels();

@@ -67,6 +67,15 @@ public sealed class StoreDuringPlayTests(ITestOutputHelper output) : IDisposable
             store.SetInt("key" + (coin % 50), coin);
         }
 
+        // A write behind the queue costs its frame no garbage.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            store.SetInt("CASH_COIN", 400);
+            store.RetryPendingWrites();
+        }
+
+        Assert.Equal(allocated, GC.GetAllocatedBytesForCurrentThread());
         store.SetInt("PLAY_LEVEL_NO", 13);
         store.RetryPendingWrites();
 
@@ -82,11 +91,13 @@ public sealed class StoreDuringPlayTests(ITestOutputHelper output) : IDisposable
             File.Delete(filler);
         }
 
+        // A write once the file takes writes again still waits behind the queue, so an older value can't overwrite it.
+        store.SetInt("CASH_COIN", 401);
         store.Dispose();
         Assert.Contains(_sandbox.Logged(LogLevel.Info), e => e.Message.Contains("writes go through again", StringComparison.Ordinal));
         Assert.DoesNotContain(_sandbox.Logged(LogLevel.Error), e => e.Message.Contains("before exit", StringComparison.Ordinal));
         using var reopened = SqliteKeyValueStore.Open(_sandbox.StorePath);
-        Assert.Equal(400, reopened.GetInt("CASH_COIN", 0));
+        Assert.Equal(401, reopened.GetInt("CASH_COIN", 0));
         Assert.Equal(13, reopened.GetInt("PLAY_LEVEL_NO", 1));
         Assert.Equal(399, reopened.GetInt("key49", 0));
         Assert.Empty(_sandbox.AsideFiles());
@@ -108,6 +119,9 @@ public sealed class StoreDuringPlayTests(ITestOutputHelper output) : IDisposable
         }
 
         Assert.Contains("could not be saved before exit", Assert.Single(_sandbox.Logged(LogLevel.Error)).Message, StringComparison.Ordinal);
+
+        // Retried until the exit gives up, and said once.
+        Assert.Single(_sandbox.Logged(LogLevel.Warning), e => e.Message.Contains("could not save", StringComparison.Ordinal));
         using var reopened = SqliteKeyValueStore.Open(_sandbox.StorePath);
         Assert.Equal(12, reopened.GetInt("PLAY_LEVEL_NO", 1));
     }

@@ -42,12 +42,14 @@ public sealed class SaveConditionTests : IClassFixture<NormalUserApp>, IDisposab
         "good save",
         "locked by a rollback-journal writer",
         "locked in exclusive locking mode",
+        "rollback-journal writer that lets readers in",
         "busy writer on the log",
         "read-only file",
         "read-only folder",
         "full disk",
         "header marks it read-only",
         "folder where the log belongs",
+        "damaged read-only file",
         "schema: extra NOT NULL column",
         "schema: integer key",
         "schema: trigger that aborts writes",
@@ -122,6 +124,7 @@ public sealed class SaveConditionTests : IClassFixture<NormalUserApp>, IDisposab
         {
             Assert.Contains(setup.Error, Assert.Single(storeErrors), StringComparison.Ordinal);
             Assert.Contains(SavePath, storeErrors[0], StringComparison.Ordinal);
+            Assert.Equal(setup.Hold is not null, run.Err.Contains("is locked by another process; waiting up to 5 s", StringComparison.Ordinal));
         }
 
         // The condition gone, the next run goes on from what the first one left.
@@ -145,6 +148,9 @@ public sealed class SaveConditionTests : IClassFixture<NormalUserApp>, IDisposab
                 return new Setup(1, Error: "still locked by another process", Unchanged: true, Hold: () => Hold("BEGIN EXCLUSIVE"));
             case "locked in exclusive locking mode":
                 return new Setup(1, Error: "still locked by another process", Unchanged: true, Hold: () => Hold("PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; COMMIT"));
+            case "rollback-journal writer that lets readers in":
+                Sql("PRAGMA journal_mode=DELETE");
+                return new Setup(SavedLevel, Error: "still locked by another process", Unchanged: true, Hold: () => Hold($"BEGIN IMMEDIATE; UPDATE prefs SET value = 3 WHERE key = '{GlobalParams.SaveKey.PLAY_LEVEL_NO}'"));
             case "busy writer on the log":
                 return new Setup(SavedLevel, Hold: () => Hold("BEGIN EXCLUSIVE"));
             case "read-only file":
@@ -167,6 +173,10 @@ public sealed class SaveConditionTests : IClassFixture<NormalUserApp>, IDisposab
                 }
 
                 return new Setup(SavedLevel, Error: "carried its", Aside: true);
+            case "damaged read-only file":
+                File.WriteAllText(SavePath, "not a save at all");
+                File.SetUnixFileMode(SavePath, (UnixFileMode)0b100_100_100);
+                return new Setup(1, Error: "could not be opened", Aside: true, NormalUser: true);
             case "folder where the log belongs":
                 Directory.CreateDirectory(SavePath + "-wal");
                 return new Setup(SavedLevel, Error: "is a folder", Unchanged: true);
