@@ -18,8 +18,29 @@ public class Transform : Component
 
     internal List<Transform> ChildList => _children;
 
+    private int _worldVersion;
+    private bool _worldUnread;
+
     /// <summary>Bumped on every pose change of this transform, so systems can tell it moved.</summary>
     internal int PoseVersion { get; private set; }
+
+    /// <summary>
+    /// Changes whenever the world pose may have changed: this transform's own pose, its parent, or any ancestor's.
+    /// Read in O(1) amortised, so a check over many unmoved transforms walks no chains.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            // An unread ancestor vouches for its whole subtree, so reading here clears the flags above too.
+            for (var t = this; t is { _worldUnread: true }; t = t._parent)
+            {
+                t._worldUnread = false;
+            }
+
+            return _worldVersion;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -28,7 +49,7 @@ public class Transform : Component
         {
             ThrowIfDestroyed();
             WriteLocalPosition(value);
-            PoseVersion++;
+            MarkMoved();
         }
     }
 
@@ -39,7 +60,7 @@ public class Transform : Component
         {
             ThrowIfDestroyed();
             _localRotation = Quaternion.Normalize(value);
-            PoseVersion++;
+            MarkMoved();
         }
     }
 
@@ -50,7 +71,7 @@ public class Transform : Component
         {
             ThrowIfDestroyed();
             _localScale = value;
-            PoseVersion++;
+            MarkMoved();
         }
     }
 
@@ -235,7 +256,7 @@ public class Transform : Component
             Position = worldPosition;
         }
 
-        PoseVersion++;
+        MarkMoved();
         if (runtime is not null && !SceneObject.IsAsset)
         {
             var isActive = SceneObject.ActiveInHierarchy;
@@ -389,7 +410,7 @@ public class Transform : Component
         WriteLocalPosition(position);
         _localRotation = rotation;
         _localScale = scale;
-        PoseVersion++;
+        MarkMoved();
     }
 
     /// <summary>Where the local position lives; a UI rectangle derives it from its layout instead.</summary>
@@ -398,18 +419,45 @@ public class Transform : Component
     internal virtual void WriteLocalPosition(Vector3 value) => _localPosition = value;
 
     /// <summary>For pose state kept outside this class (a UI rectangle's layout values).</summary>
-    internal void MarkPoseChanged() => PoseVersion++;
+    internal void MarkPoseChanged() => MarkMoved();
 
     internal void AttachChildUnchecked(Transform child)
     {
         child._parent = this;
         _children.Add(child);
+        child.BumpWorldVersion();
     }
 
     internal void DetachFromParentUnchecked()
     {
         _parent?._children.Remove(this);
         _parent = null;
+        BumpWorldVersion();
+    }
+
+    private void MarkMoved()
+    {
+        PoseVersion++;
+        BumpWorldVersion();
+    }
+
+    /// <summary>
+    /// Gives this subtree new world versions. A transform already bumped and unread since has its whole subtree
+    /// so too, so the walk stops there: a subtree moved every frame and never read costs nothing past the first move.
+    /// </summary>
+    private void BumpWorldVersion()
+    {
+        if (_worldUnread)
+        {
+            return;
+        }
+
+        _worldVersion++;
+        _worldUnread = true;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].BumpWorldVersion();
+        }
     }
 
     private static float SafeDivide(float value, float divisor) => divisor == 0f ? 0f : value / divisor;

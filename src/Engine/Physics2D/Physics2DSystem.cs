@@ -20,6 +20,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     private readonly QueryReportFixtureDelegate _wake = WakeBody;
     private int _layerVersion = Physics2D.LayerVersion;
     private int _materialVersion = PhysicsMaterial2D.Version;
+    private bool _noneAsleep;
 
     public Physics2DSystem()
     {
@@ -361,6 +362,18 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     {
         var gravity = _world.Gravity;
         var simulated = _roster.Simulated;
+
+        // Only the world's step puts bodies to sleep, so if none sleeps now, a body placed before it has none to wake.
+        _noneAsleep = true;
+        for (var i = 0; i < simulated.Count; i++)
+        {
+            if (simulated[i].Body is { BodyType: BodyType.Dynamic, Awake: false })
+            {
+                _noneAsleep = false;
+                break;
+            }
+        }
+
         for (var i = 0; i < simulated.Count; i++)
         {
             var sim = simulated[i];
@@ -374,6 +387,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
 
         _roster.RunRehomes();
+        _noneAsleep = false;
     }
 
     private void FinishBodies()
@@ -469,6 +483,11 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         if (body.BodyType == BodyType.Dynamic)
         {
             body.Awake = true;
+            return;
+        }
+
+        if (_noneAsleep)
+        {
             return;
         }
 

@@ -210,6 +210,34 @@ public sealed class BodyTests : PhysicsTestBase
         Assert.Equal(2f, Position(ball).Y, 4);
     }
 
+    [Fact]
+    public void A_body_is_placed_by_every_move_of_an_ancestor_above_its_parent()
+    {
+        var root = new SceneObject("Root");
+        var middle = new SceneObject("Middle");
+        middle.Transform.SetParent(root.Transform);
+        var other = new SceneObject("Other");
+        other.Transform.Position = new Vector3(0f, -4f, 0f);
+        var ball = Ball(Vector2.Zero, new Vector2(6f, 0f));
+        ball.Transform.SetParent(middle.Transform);
+        Host.Step();
+        for (var move = 1; move <= 3; move++)
+        {
+            var before = Position(ball);
+            root.Transform.Position += new Vector3(1f, 0f, 0f);
+            root.Transform.Position += new Vector3(1f, 0f, 0f);
+            Host.Step();
+            Assert.Equal(before.X + 2.1f, Position(ball).X, 4);
+        }
+
+        var last = Position(ball);
+        middle.Transform.SetParent(other.Transform, false);
+        Host.Step();
+        Assert.Equal(last.X - 5.9f, Position(ball).X, 4);
+        Assert.Equal(-4f, Position(ball).Y, 4);
+        Assert.Equal(new Vector2(6f, 0f), ball.Velocity);
+    }
+
     [Theory]
     [InlineData("kinematic by transform")]
     [InlineData("kinematic by move position")]
