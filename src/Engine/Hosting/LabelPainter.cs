@@ -41,8 +41,13 @@ internal sealed class LabelPainter(SpritePainter painter)
                 continue;
             }
 
-            var bytes = segment.RenderCache as byte[] ?? RaylibFonts.Encode(segment.Value);
-            segment.RenderCache = bytes;
+            if (segment.RenderCache is not byte[] bytes)
+            {
+                bytes = RaylibFonts.Encode(segment.Value, segment.SpareBuffer);
+                segment.RenderCache = bytes;
+                segment.SpareBuffer = null;
+            }
+
             var size = Vector2.Distance(topPixel, bottomPixel);
             fixed (byte* characters = bytes)
             {

@@ -91,11 +91,13 @@ internal sealed class RaylibFonts : ITextMetrics
         return font;
     }
 
-    /// <summary>The characters as raylib reads them: UTF-8 with a closing zero.</summary>
-    public static byte[] Encode(string text)
+    /// <summary>The characters as raylib reads them: UTF-8 with a closing zero, in <paramref name="reuse"/> when it is long enough.</summary>
+    public static byte[] Encode(string text, byte[]? reuse = null)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        var count = Encoding.UTF8.GetByteCount(text);
+        var bytes = reuse is not null && reuse.Length > count ? reuse : new byte[count + 1];
         Encoding.UTF8.GetBytes(text, bytes);
+        bytes[count] = 0;
         return bytes;
     }
 }

@@ -15,7 +15,7 @@ public static class RichTextParser
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(runs);
-        var state = new State(size, style, runs);
+        var state = State.Start(size, style, runs);
         var i = 0;
         while (i < text.Length)
         {
@@ -42,21 +42,56 @@ public static class RichTextParser
             i++;
         }
 
-        state.Flush();
+        state.Finish();
     }
 
-    private sealed class State(float baseSize, FontStyle baseStyle, List<TextRun> runs)
+    /// <summary>One per thread, started afresh for each text, so a label whose text keeps changing parses without allocating it.</summary>
+    private sealed class State
     {
+        [ThreadStatic]
+        private static State? _current;
+
+        private static readonly List<TextRun> NoRuns = [];
+
+        // Sprite names seen on this thread, so a label parsed again names its sprites without new strings.
+        private const int MaxSpriteNames = 256;
+
+        private readonly HashSet<string> _spriteNames = new(StringComparer.Ordinal);
+
         private readonly List<float> _sizes = [];
         private readonly List<Color> _colors = [];
+        private float _baseSize;
+        private FontStyle _baseStyle;
+        private List<TextRun> _runs = [];
         private int _bold;
         private int _italic;
 
+        public static State Start(float size, FontStyle style, List<TextRun> runs)
+        {
+            var state = _current ??= new State();
+            state._baseSize = size;
+            state._baseStyle = style;
+            state._runs = runs;
+            state._sizes.Clear();
+            state._colors.Clear();
+            state._bold = 0;
+            state._italic = 0;
+            state.Pending.Clear();
+            return state;
+        }
+
+        /// <summary>Lets go of the label's run list once its text is parsed.</summary>
+        public void Finish()
+        {
+            Flush();
+            _runs = NoRuns;
+        }
+
         public StringBuilder Pending { get; } = new();
 
-        public float Size => _sizes.Count > 0 ? _sizes[^1] : baseSize;
+        public float Size => _sizes.Count > 0 ? _sizes[^1] : _baseSize;
 
-        public FontStyle Style => baseStyle | (_bold > 0 ? FontStyle.Bold : 0) | (_italic > 0 ? FontStyle.Italic : 0);
+        public FontStyle Style => _baseStyle | (_bold > 0 ? FontStyle.Bold : 0) | (_italic > 0 ? FontStyle.Italic : 0);
 
         public Color? Color => _colors.Count > 0 ? _colors[^1] : null;
 
@@ -67,7 +102,7 @@ public static class RichTextParser
                 return;
             }
 
-            runs.Add(new TextRun(TextRunKind.Text, Pending.ToString(), Size, Style, Color));
+            _runs.Add(new TextRun(TextRunKind.Text, Pending.ToString(), Size, Style, Color));
             Pending.Clear();
         }
 
@@ -111,7 +146,7 @@ public static class RichTextParser
             if (tag.StartsWith("sprite name=") && TrySpriteName(tag["sprite name=".Length..], out var name))
             {
                 Flush();
-                runs.Add(new TextRun(TextRunKind.Sprite, name, Size, Style, Color));
+                _runs.Add(new TextRun(TextRunKind.Sprite, name, Size, Style, Color));
                 return true;
             }
 
@@ -163,7 +198,7 @@ public static class RichTextParser
             return true;
         }
 
-        private static bool TrySpriteName(ReadOnlySpan<char> value, out string name)
+        private bool TrySpriteName(ReadOnlySpan<char> value, out string name)
         {
             value = value.TrimEnd();
             if (value.EndsWith("/"))
@@ -172,8 +207,22 @@ public static class RichTextParser
             }
 
             value = Unquote(value);
-            name = value.ToString();
-            return value.Length > 0 && value.IndexOfAny('"', ' ') < 0;
+            name = string.Empty;
+            if (value.Length == 0 || value.IndexOfAny('"', ' ') >= 0)
+            {
+                return false;
+            }
+
+            if (!_spriteNames.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(value, out name!))
+            {
+                name = value.ToString();
+                if (_spriteNames.Count < MaxSpriteNames)
+                {
+                    _spriteNames.Add(name);
+                }
+            }
+
+            return true;
         }
 
         private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> value) =>

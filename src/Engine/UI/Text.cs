@@ -21,6 +21,7 @@ public class Text : Graphic
     private Alignment _alignment = Alignment.MiddleCenter;
 
     private bool _runsBuilt;
+    private bool _laidOut;
     private TextLayout? _layout;
     private ITextMetrics? _layoutMetrics;
     private Rect _layoutRect;
@@ -89,10 +90,12 @@ public class Text : Graphic
     {
         ArgumentNullException.ThrowIfNull(metrics);
         var rect = UIRect.Rect;
-        if (_layout is null || !ReferenceEquals(metrics, _layoutMetrics) || rect != _layoutRect)
+        _layout ??= new TextLayout();
+        if (!_laidOut || !ReferenceEquals(metrics, _layoutMetrics) || rect != _layoutRect)
         {
             BuildRuns();
-            _layout = TextLayout.Build(_runs, _fontSize, rect, _alignment, metrics);
+            _layout.Rebuild(_runs, _fontSize, rect, _alignment, metrics);
+            _laidOut = true;
             _layoutMetrics = metrics;
             _layoutRect = rect;
         }
@@ -128,6 +131,6 @@ public class Text : Graphic
     private void Invalidate()
     {
         _runsBuilt = false;
-        _layout = null;
+        _laidOut = false;
     }
 }

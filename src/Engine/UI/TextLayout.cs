@@ -14,6 +14,10 @@ public sealed class TextLayout
 
     private readonly List<TextSegment> _segments = [];
 
+    internal TextLayout()
+    {
+    }
+
     public IReadOnlyList<TextSegment> Segments => _segments;
 
     /// <summary>The width of the widest line and the height of all lines.</summary>
@@ -21,9 +25,17 @@ public sealed class TextLayout
 
     public static TextLayout Build(List<TextRun> runs, float baseSize, Rect rect, Alignment alignment, ITextMetrics metrics)
     {
+        var layout = new TextLayout();
+        layout.Rebuild(runs, baseSize, rect, alignment, metrics);
+        return layout;
+    }
+
+    /// <summary>Lays the runs out again in this layout, reusing its segments, so a label whose text keeps changing (a counter) does not allocate a layout each time.</summary>
+    internal void Rebuild(List<TextRun> runs, float baseSize, Rect rect, Alignment alignment, ITextMetrics metrics)
+    {
         ArgumentNullException.ThrowIfNull(runs);
         ArgumentNullException.ThrowIfNull(metrics);
-        var layout = new TextLayout();
+        var used = 0;
         var blockWidth = 0f;
         var blockHeight = 0f;
         for (var start = 0; start <= runs.Count; start = NextLine(runs, start) + 1)
@@ -45,13 +57,22 @@ public sealed class TextLayout
             {
                 var run = runs[i];
                 var box = new Vector2(RunWidth(run, metrics), run.Size * LineHeightScale);
-                layout._segments.Add(new TextSegment(run, new Vector2(x, top), box));
+                if (used < _segments.Count)
+                {
+                    _segments[used].Reset(run, new Vector2(x, top), box);
+                }
+                else
+                {
+                    _segments.Add(new TextSegment(run, new Vector2(x, top), box));
+                }
+
+                used++;
                 x += box.X;
             }
         }
 
-        layout.Size = new Vector2(blockWidth, blockHeight);
-        return layout;
+        _segments.RemoveRange(used, _segments.Count - used);
+        Size = new Vector2(blockWidth, blockHeight);
     }
 
     private static int NextLine(List<TextRun> runs, int start)

@@ -23,7 +23,8 @@ public sealed class WorldRichText : Renderer
     [Serialized]
     private float _fontSize = 1f;
 
-    private TextLayout? _layout;
+    private readonly TextLayout _layout = new();
+    private bool _laidOut;
     private ITextMetrics? _layoutMetrics;
 
     /// <summary>The label's text, markup included; null is stored as the empty text.</summary>
@@ -36,7 +37,7 @@ public sealed class WorldRichText : Renderer
             ThrowIfDestroyed();
             if (Text.ReplaceContent(ref _content, value))
             {
-                _layout = null;
+                _laidOut = false;
             }
         }
     }
@@ -60,7 +61,7 @@ public sealed class WorldRichText : Renderer
         {
             ThrowIfDestroyed();
             _fontSize = value;
-            _layout = null;
+            _laidOut = false;
         }
     }
 
@@ -68,11 +69,12 @@ public sealed class WorldRichText : Renderer
     public TextLayout GetLayout(ITextMetrics metrics)
     {
         ArgumentNullException.ThrowIfNull(metrics);
-        if (_layout is null || !ReferenceEquals(metrics, _layoutMetrics))
+        if (!_laidOut || !ReferenceEquals(metrics, _layoutMetrics))
         {
             _runs.Clear();
             RichTextParser.Parse(_content, _fontSize, FontStyle.Normal, rich: true, _runs);
-            _layout = TextLayout.Build(_runs, _fontSize, AtPivot, Alignment.MiddleCenter, metrics);
+            _layout.Rebuild(_runs, _fontSize, AtPivot, Alignment.MiddleCenter, metrics);
+            _laidOut = true;
             _layoutMetrics = metrics;
         }
 

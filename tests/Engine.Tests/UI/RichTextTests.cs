@@ -69,6 +69,44 @@ public sealed class RichTextTests : UITestBase
     }
 
     [Fact]
+    public void A_counting_label_is_laid_out_again_in_place_allocating_only_its_new_digits()
+    {
+        var label = NewRect("Coins", null, new Vector2(400, 100)).SceneObject.AddComponent<RichText>();
+        var counts = Enumerable.Range(100, 60).Select(n => $"<sprite name=\"coin-animation_0\"/>{n}").ToArray();
+        var layout = label.GetLayout(ApproximateTextMetrics.Instance);
+        foreach (var count in counts[..10])
+        {
+            label.Content = count;
+            _ = label.GetLayout(ApproximateTextMetrics.Instance);
+        }
+
+        var digits = GC.GetAllocatedBytesForCurrentThread();
+        _ = new string('1', 3);
+        digits = GC.GetAllocatedBytesForCurrentThread() - digits;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 10; i < counts.Length; i++)
+        {
+            label.Content = counts[i];
+            _ = label.GetLayout(ApproximateTextMetrics.Instance);
+        }
+
+        Assert.Equal(50 * digits, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Same(layout, label.GetLayout(ApproximateTextMetrics.Instance));
+        Assert.Equal(["coin-animation_0", "159"], layout.Segments.Select(s => s.Value));
+
+        // The sprite drawn last keeps what the renderer made of it; the changed number and a shorter text do not.
+        layout.Segments[0].RenderCache = "kept";
+        layout.Segments[1].RenderCache = new byte[] { 1, 0 };
+        label.Content = "<sprite name=\"coin-animation_0\"/>160";
+        _ = label.GetLayout(ApproximateTextMetrics.Instance);
+        Assert.Equal("kept", layout.Segments[0].RenderCache);
+        Assert.Null(layout.Segments[1].RenderCache);
+        label.Content = "7";
+        Assert.Equal(["7"], label.GetLayout(ApproximateTextMetrics.Instance).Segments.Select(s => s.Value));
+        Assert.Null(layout.Segments[0].RenderCache);
+    }
+
+    [Fact]
     public void A_colour_tag_keeps_its_colour_while_the_label_colour_applies_elsewhere()
     {
         var label = NewRect("Label", null, new Vector2(400, 100)).SceneObject.AddComponent<RichText>();

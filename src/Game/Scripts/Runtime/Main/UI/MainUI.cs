@@ -12,7 +12,7 @@ namespace BallRace.Runtime.Main.UI;
 /// <summary>The main screen: level, counting coin balance, stage progress, start and retry, and the upgrade panel or the bet row.</summary>
 public sealed class MainUI : BaseMainUI<MainUI>
 {
-    private const string CoinFormat = "<sprite name=\"coin-animation_0\"/>{0}";
+    private const string CoinSprite = "<sprite name=\"coin-animation_0\"/>";
     private const float CountSeconds = 0.35f;
 
     [Serialized]
@@ -137,7 +137,8 @@ public sealed class MainUI : BaseMainUI<MainUI>
     private void ShowCoin(int coin)
     {
         _shownCashCoin = coin;
-        _textCashCoin!.Content = string.Format(CultureInfo.CurrentCulture, CoinFormat, coin);
+        // Formatted on the stack: a counted frame makes only the label's new string, no boxed number or parsed format.
+        _textCashCoin!.Content = string.Create(CultureInfo.CurrentCulture, $"{CoinSprite}{coin}");
     }
 
     private void ShowProgress(int count) =>
