@@ -40,12 +40,12 @@ public sealed partial class WindowInputTests(PrivateXServer server) : IClassFixt
         using var x = new XTestDriver(server.Display);
         using var game = new GameProcess(_dir, server.Display, "--data-dir", DataDir, "--window", "540x960");
         using var ready = WaitUntilReady(x, game, 540, 960);
-        var coin = ToRoot(ready, ready.Layout.Centre(CoinCard));
+        var coin = ToWindow(ready.Screen, ready.Layout.Centre(CoinCard));
 
         // 5 ms apart, so that several whole taps fall between two frames; every one must still count.
         for (var i = 0; i < 20; i++)
         {
-            x.Tap(coin.X, coin.Y);
+            x.Tap(ready.Window, coin.X, coin.Y);
             Thread.Sleep(5);
         }
 
@@ -95,8 +95,8 @@ public sealed partial class WindowInputTests(PrivateXServer server) : IClassFixt
             Assert.Equal(Black, x.Pixel(window, width - 1 - (screen.X / 2), height / 2));
         }
 
-        var start = ToRoot(ready, layout.Centre(StartButton));
-        x.Tap(start.X, start.Y);
+        var start = ToWindow(screen, layout.Centre(StartButton));
+        x.Tap(window, start.X, start.Y);
         Assert.True(WaitFor(() => File.Exists(Path.Combine(DataDir, "events.jsonl"))), "the race did not start");
         x.PressEscape();
         Assert.Equal(0, game.WaitForExit(Patience));
@@ -136,14 +136,14 @@ public sealed partial class WindowInputTests(PrivateXServer server) : IClassFixt
         var (sx, sy) = ToWindow(kept, keptLayout.Centre(StartButton));
         Assert.True(x.WaitForPixel(before.Window, sx, sy, ButtonGreen, Patience), "the start button moved off the kept shape");
 
-        var retry = ToRoot(before with { Screen = kept, Layout = keptLayout }, keptLayout.Centre(RetryButton));
-        x.Tap(retry.X, retry.Y);
+        var retry = ToWindow(kept, keptLayout.Centre(RetryButton));
+        x.Tap(before.Window, retry.X, retry.Y);
         Assert.True(WaitFor(() => x.Pixel(before.Window, 225, kept.Y / 2) != Black), $"the reloaded stage did not take the window's shape: {game.Stderr}");
         using var after = WaitUntilReady(x, game, 450, 975);
         Assert.NotEqual(Black, x.Pixel(after.Window, 225, kept.Y / 2));
 
-        var start = ToRoot(after, after.Layout.Centre(StartButton));
-        x.Tap(start.X, start.Y);
+        var start = ToWindow(after.Screen, after.Layout.Centre(StartButton));
+        x.Tap(after.Window, start.X, start.Y);
         Assert.True(WaitFor(() => File.Exists(Path.Combine(DataDir, "events.jsonl"))), "the race did not start");
         x.PressEscape();
         Assert.Equal(0, game.WaitForExit(Patience));
@@ -216,20 +216,14 @@ public sealed partial class WindowInputTests(PrivateXServer server) : IClassFixt
         var aspect = Math.Clamp((float)width / height, 9f / 21f, 9f / 16f);
         var screen = WindowHost.Fit(width, height, aspect);
         var layout = new SceneLayout(Path.Combine(AppContext.BaseDirectory, "Content", "Scenes", "Main.json"), screen.Width, screen.Height);
-        var (window, left, top) = x.FindWindow(Title, game.Id, Patience);
+        var window = x.FindWindow(Title, game.Id, Patience);
         var (sx, sy) = ToWindow(screen, layout.Centre(StartButton));
         Assert.True(x.WaitForPixel(window, sx, sy, ButtonGreen, Patience), $"the start button never showed: {game.Stderr}");
-        return new Ready(window, left, top, screen, layout);
+        return new Ready(window, screen, layout);
     }
 
     private static (int X, int Y) ToWindow(ScreenRect screen, Vector2 point) =>
         (screen.X + (int)point.X, screen.Y + screen.Height - 1 - (int)point.Y);
-
-    private static (int X, int Y) ToRoot(Ready ready, Vector2 point)
-    {
-        var (wx, wy) = ToWindow(ready.Screen, point);
-        return (ready.Left + wx, ready.Top + wy);
-    }
 
     /// <summary>A save with coins enough for every upgrade the test buys.</summary>
     private void RichSave()
@@ -268,8 +262,8 @@ public sealed partial class WindowInputTests(PrivateXServer server) : IClassFixt
         return false;
     }
 
-    /// <summary>The game's window, where it is on the X screen, and where the game's screen is inside it.</summary>
-    private sealed record Ready(IntPtr Window, int Left, int Top, ScreenRect Screen, SceneLayout Layout) : IDisposable
+    /// <summary>The game's window and where the game's screen is inside it.</summary>
+    private sealed record Ready(IntPtr Window, ScreenRect Screen, SceneLayout Layout) : IDisposable
     {
         public void Dispose() => Layout.Dispose();
     }

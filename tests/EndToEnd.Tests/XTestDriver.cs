@@ -41,8 +41,8 @@ internal sealed partial class XTestDriver : IDisposable
 
     public void Dispose() => _ = XCloseDisplay(_display);
 
-    /// <summary>Waits for the process's top-level window of this title to be mapped; its top-left corner on the screen.</summary>
-    public (IntPtr Window, int X, int Y) FindWindow(string title, int processId, TimeSpan timeout)
+    /// <summary>Waits for the process's top-level window of this title to be mapped.</summary>
+    public IntPtr FindWindow(string title, int processId, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
@@ -58,8 +58,7 @@ internal sealed partial class XTestDriver : IDisposable
                         if (Name(window) == title && ProcessOf(window) == processId
                             && XGetWindowAttributes(_display, window, out var attributes) != 0 && attributes.MapState == 2)
                         {
-                            _ = XTranslateCoordinates(_display, window, root, 0, 0, out var x, out var y, out _);
-                            return (window, x, y);
+                            return window;
                         }
                     }
                 }
@@ -112,10 +111,15 @@ internal sealed partial class XTestDriver : IDisposable
         return false;
     }
 
-    /// <summary>Moves the pointer to a screen pixel, then presses and releases the left button back to back, with no gap between them.</summary>
-    public void Tap(int x, int y)
+    /// <summary>
+    /// Moves the pointer to a window pixel (origin top-left), then presses and releases the left button back to back,
+    /// with no gap between them. The window is placed on the screen now: it opens mapped at the corner and is moved
+    /// to the middle after, so a place read when it first showed may be stale.
+    /// </summary>
+    public void Tap(IntPtr window, int x, int y)
     {
-        _ = XTestFakeMotionEvent(_display, -1, x, y, 0);
+        _ = XTranslateCoordinates(_display, window, XDefaultRootWindow(_display), x, y, out var rootX, out var rootY, out _);
+        _ = XTestFakeMotionEvent(_display, -1, rootX, rootY, 0);
         _ = XFlush(_display);
         _ = XTestFakeButtonEvent(_display, 1, true, 0);
         _ = XTestFakeButtonEvent(_display, 1, false, 0);
