@@ -93,8 +93,6 @@ public sealed class TrailRenderer : Renderer
         return _startWidth + ((_endWidth - _startWidth) * t);
     }
 
-    internal double TimeAt(int index) => _times[(_first + index) % _times.Length];
-
     /// <summary>
     /// Writes the two world corners of every point, oldest first, left then right: the point's width at its age,
     /// across the direction of travel in the xy plane. <paramref name="corners"/> holds twice the point count.

@@ -23,13 +23,6 @@ public sealed class TextLayout
     /// <summary>The width of the widest line and the height of all lines.</summary>
     public Vector2 Size { get; private set; }
 
-    public static TextLayout Build(List<TextRun> runs, float baseSize, Rect rect, Alignment alignment, ITextMetrics metrics)
-    {
-        var layout = new TextLayout();
-        layout.Rebuild(runs, baseSize, rect, alignment, metrics);
-        return layout;
-    }
-
     /// <summary>Lays the runs out again in this layout, reusing its segments, so a label whose text keeps changing (a counter) does not allocate a layout each time.</summary>
     internal void Rebuild(List<TextRun> runs, float baseSize, Rect rect, Alignment alignment, ITextMetrics metrics)
     {
