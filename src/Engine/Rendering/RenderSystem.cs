@@ -87,8 +87,11 @@ public sealed class RenderSystem : IEngineSystem
                 j--;
             }
 
-            _drawables[j + 1] = item;
-            item.DrawIndex = j + 1;
+            if (j + 1 != i)
+            {
+                _drawables[j + 1] = item;
+                item.DrawIndex = j + 1;
+            }
         }
     }
 
@@ -126,8 +129,11 @@ public sealed class RenderSystem : IEngineSystem
             drawable.DrawSerial = ++_nextSerial;
         }
 
-        drawable.DrawIndex = _drawables.Count;
-        _drawables.Add(drawable);
+        // Straight into its place: a pooled object coming back keeps its old serial, and walking it there one step
+        // at a time in the next sort costs a pass over the whole list.
+        var index = SortedPlace(drawable);
+        _drawables.Insert(index, drawable);
+        Renumber(index);
         switch (drawable)
         {
             case TrailRenderer trail:
@@ -147,11 +153,9 @@ public sealed class RenderSystem : IEngineSystem
             return;
         }
 
-        // Swap with the last: the next sort puts the order right again.
-        var last = _drawables[^1];
-        _drawables[index] = last;
-        last.DrawIndex = index;
-        _drawables.RemoveAt(_drawables.Count - 1);
+        // The rest keep their order, so the next sort has nothing to move.
+        _drawables.RemoveAt(index);
+        Renumber(index);
         drawable.DrawIndex = -1;
         switch (drawable)
         {
@@ -161,6 +165,35 @@ public sealed class RenderSystem : IEngineSystem
             case ParticleSystem particles:
                 _particles.Remove(particles);
                 break;
+        }
+    }
+
+    /// <summary>Where a drawable goes in the sorted list: after everything that sorts before it.</summary>
+    private int SortedPlace(IWorldDrawable drawable)
+    {
+        var low = 0;
+        var high = _drawables.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (Compare(_drawables[middle], drawable) <= 0)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
+    }
+
+    private void Renumber(int from)
+    {
+        for (var i = from; i < _drawables.Count; i++)
+        {
+            _drawables[i].DrawIndex = i;
         }
     }
 }

@@ -29,6 +29,42 @@ public sealed class RenderingTests : RenderTestBase
     }
 
     [Fact]
+    public void Draw_list_keeps_its_order_as_drawables_leave_and_come_back()
+    {
+        var sprites = new List<SpriteRenderer>();
+        foreach (var name in new[] { "a", "b", "c", "d", "e" })
+        {
+            var sprite = AddSprite(Sprites.Box, Vector2.Zero, 1f, Color.White, SortingLayers.Default);
+            sprite.Name = name;
+            sprites.Add(sprite);
+        }
+
+        Render.SortDrawList();
+        sprites[1].Enabled = false;
+        sprites[3].Enabled = false;
+        sprites[1].Enabled = true;
+        sprites[0].SortingOrder = 5;
+
+        // Before any sort, leaving and coming back kept everything else in place; a changed order waits for the sort.
+        Assert.Equal(["a", "b", "c", "e"], Names());
+        Render.SortDrawList();
+        sprites[3].Enabled = true;
+        Assert.Equal(["b", "c", "d", "e", "a"], Names());
+
+        List<string> Names()
+        {
+            var names = new List<string>();
+            for (var i = 0; i < Render.DrawList.Count; i++)
+            {
+                Assert.Equal(i, Render.DrawList[i].DrawIndex);
+                names.Add(Render.DrawList[i].SceneObject.Name);
+            }
+
+            return names;
+        }
+    }
+
+    [Fact]
     public void Named_sprites_are_content_assets_loaded_once()
     {
         var coin = Sprites.Get(Sprites.Coin);
