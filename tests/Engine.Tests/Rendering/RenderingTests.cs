@@ -107,6 +107,12 @@ public sealed class RenderingTests : RenderTestBase
         Assert.Equal(new Color(0, 0, 0, 0), material.GetColor("_Tint"));
         material.SetColor("_Tint", Color.Red);
         Assert.Equal(Color.Red, material.GetColor("_Tint"));
+
+        // What it tints its drawing with follows "_Color" alone, and copies take it along.
+        Assert.Equal(Color.White, material.Tint);
+        material.Color = Color.Green;
+        Assert.Equal(Color.Green, material.Tint);
+        Assert.Equal(Color.Green, new Material(material).Tint);
         Assert.Equal(Vector2.One, material.GetTextureScale("_BaseMap"));
         material.SetTextureOffset("_BaseMap", new Vector2(0.25f, 0f));
         Assert.Equal(new Vector2(0.25f, 0f), new Material(material).GetTextureOffset("_BaseMap"));
