@@ -29,6 +29,42 @@ public sealed class RenderingTests : RenderTestBase
     }
 
     [Fact]
+    public void Draw_list_keeps_its_order_as_drawables_leave_and_come_back()
+    {
+        var sprites = new List<SpriteRenderer>();
+        foreach (var name in new[] { "a", "b", "c", "d", "e" })
+        {
+            var sprite = AddSprite(Sprites.Box, Vector2.Zero, 1f, Color.White, SortingLayers.Default);
+            sprite.Name = name;
+            sprites.Add(sprite);
+        }
+
+        Render.SortDrawList();
+        sprites[1].Enabled = false;
+        sprites[3].Enabled = false;
+        sprites[1].Enabled = true;
+        sprites[0].SortingOrder = 5;
+
+        // Before any sort, leaving and coming back kept everything else in place; a changed order waits for the sort.
+        Assert.Equal(["a", "b", "c", "e"], Names());
+        Render.SortDrawList();
+        sprites[3].Enabled = true;
+        Assert.Equal(["b", "c", "d", "e", "a"], Names());
+
+        List<string> Names()
+        {
+            var names = new List<string>();
+            for (var i = 0; i < Render.DrawList.Count; i++)
+            {
+                Assert.Equal(i, Render.DrawList[i].DrawIndex);
+                names.Add(Render.DrawList[i].SceneObject.Name);
+            }
+
+            return names;
+        }
+    }
+
+    [Fact]
     public void Named_sprites_are_content_assets_loaded_once()
     {
         var coin = Sprites.Get(Sprites.Coin);
@@ -71,6 +107,12 @@ public sealed class RenderingTests : RenderTestBase
         Assert.Equal(new Color(0, 0, 0, 0), material.GetColor("_Tint"));
         material.SetColor("_Tint", Color.Red);
         Assert.Equal(Color.Red, material.GetColor("_Tint"));
+
+        // What it tints its drawing with follows "_Color" alone, and copies take it along.
+        Assert.Equal(Color.White, material.Tint);
+        material.Color = Color.Green;
+        Assert.Equal(Color.Green, material.Tint);
+        Assert.Equal(Color.Green, new Material(material).Tint);
         Assert.Equal(Vector2.One, material.GetTextureScale("_BaseMap"));
         material.SetTextureOffset("_BaseMap", new Vector2(0.25f, 0f));
         Assert.Equal(new Vector2(0.25f, 0f), new Material(material).GetTextureOffset("_BaseMap"));
