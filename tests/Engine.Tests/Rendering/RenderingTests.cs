@@ -195,6 +195,37 @@ public sealed class RenderingTests : RenderTestBase
     }
 
     [Fact]
+    public void Explosions_bursting_in_turn_share_their_particles_so_a_first_burst_allocates_nothing()
+    {
+        var explosions = new ParticleSystem[6];
+        for (var i = 0; i < explosions.Length; i++)
+        {
+            explosions[i] = new SceneObject($"explosion {i}").AddComponent<ParticleSystem>();
+            explosions[i].BurstCount = 12;
+            explosions[i].Lifetime = 0.25f;
+        }
+
+        // Three bursts at once are more than one burst's room; each dies out before the next explosion begins.
+        void Burst(ParticleSystem explosion)
+        {
+            explosion.Play();
+            explosion.Play();
+            explosion.Play();
+            Host.Step(20);
+        }
+
+        Burst(explosions[0]);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < explosions.Length; i++)
+        {
+            Burst(explosions[i]);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.All(explosions, e => Assert.Equal((0, false), (e.ParticleCount, e.IsPlaying)));
+    }
+
+    [Fact]
     public void Steady_frames_of_trails_particles_and_sorting_allocate_nothing()
     {
         for (var i = 0; i < 20; i++)

@@ -197,18 +197,23 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
             return;
         }
 
+        _popUps.Add(label, NewPopUp(label));
+    }
+
+    // Apart from PopUp, so the closure over the label is made only with the pop-up, not at every call.
+    private Sequence NewPopUp(RichText label)
+    {
         var rise = Tweens.AnchorMoveY((UIRect)label.Transform, PopUpRise, PopUpSeconds)
             .SetRelative()
             .SetEase(EaseType.Linear)
             .SetUnscaled()
             .SetLink(SceneObject);
-        popUp = Tweens.Sequence()
+        return Tweens.Sequence()
             .Append(rise)
             .AppendInterval(PopUpSeconds)
             .AppendCallback(() => textGetCoinPooler!.Pool(label))
             .SetUnscaled()
             .SetLink(SceneObject);
-        _popUps.Add(label, popUp);
     }
 
     private void Finished()
