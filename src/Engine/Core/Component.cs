@@ -86,6 +86,11 @@ public abstract class Component : EngineObject
     internal virtual void OnRemoved()
     {
     }
+
+    /// <summary>Before a copy reads the serialized fields: state held outside them is written into them.</summary>
+    internal virtual void OnCopying()
+    {
+    }
 }
 
 /// <summary>A component with an enabled flag: scripts, colliders, renderers.</summary>

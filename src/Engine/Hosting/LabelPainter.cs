@@ -43,7 +43,7 @@ internal sealed class LabelPainter(SpritePainter painter)
 
             if (segment.RenderCache is not byte[] bytes)
             {
-                bytes = RaylibFonts.Encode(segment.Value, segment.SpareBuffer);
+                bytes = RaylibFonts.Encode(segment.Chars, segment.SpareBuffer);
                 segment.RenderCache = bytes;
                 segment.SpareBuffer = null;
             }

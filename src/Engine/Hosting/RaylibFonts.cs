@@ -49,9 +49,8 @@ internal sealed class RaylibFonts : ITextMetrics
     /// <summary>The gap raylib adds after every character: none for a TTF, a tenth of the size for the built-in font.</summary>
     public float Spacing(float size) => _builtIn ? size / 10f : 0f;
 
-    public unsafe float Width(string text, float size, FontStyle style)
+    public unsafe float Width(ReadOnlySpan<char> text, float size, FontStyle style)
     {
-        ArgumentNullException.ThrowIfNull(text);
         var font = For(style);
         var scale = size / font.BaseSize;
         var spacing = Spacing(size);
@@ -92,7 +91,7 @@ internal sealed class RaylibFonts : ITextMetrics
     }
 
     /// <summary>The characters as raylib reads them: UTF-8 with a closing zero, in <paramref name="reuse"/> when it is long enough.</summary>
-    public static byte[] Encode(string text, byte[]? reuse = null)
+    public static byte[] Encode(ReadOnlySpan<char> text, byte[]? reuse = null)
     {
         var count = Encoding.UTF8.GetByteCount(text);
         var bytes = reuse is not null && reuse.Length > count ? reuse : new byte[count + 1];

@@ -255,13 +255,21 @@ public sealed class WindowHost
     private void Draw()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var windowWidth = Raylib.GetScreenWidth();
         var windowHeight = Raylib.GetScreenHeight();
+        var background = ToRaylib(_runtime.GetSystem<RenderSystem>()?.FirstCamera?.BackgroundColor ?? Rendering.Color.Black);
+
+        // An opaque background over the whole window is a clear; a letterboxed screen, or a see-through colour, is
+        // filled over black, as a clear would not blend it.
+        var clears = background.A == 255 && _screen == new ScreenRect(0, 0, windowWidth, windowHeight);
+        Raylib.ClearBackground(clears ? background : Raylib_cs.Color.Black);
         ScreenOrigin = (_screen.X, _screen.Y);
         Rlgl.DrawRenderBatchActive();
         Project(_screen.X, windowHeight - _screen.Y - _screen.Height, _screen.Width, _screen.Height);
-        var first = _runtime.GetSystem<RenderSystem>()?.FirstCamera;
-        Raylib.DrawRectangle(0, 0, _screen.Width, _screen.Height, ToRaylib(first?.BackgroundColor ?? Rendering.Color.Black));
+        if (!clears)
+        {
+            Raylib.DrawRectangle(0, 0, _screen.Width, _screen.Height, background);
+        }
         foreach (var pass in _passes)
         {
             try
@@ -275,7 +283,7 @@ public sealed class WindowHost
         }
 
         Rlgl.DrawRenderBatchActive();
-        Project(0, 0, Raylib.GetScreenWidth(), windowHeight);
+        Project(0, 0, windowWidth, windowHeight);
         ScreenOrigin = (0, 0);
         Raylib.EndDrawing();
     }

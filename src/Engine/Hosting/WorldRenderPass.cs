@@ -27,6 +27,11 @@ public sealed class WorldRenderPass : IRenderPass
     private int _width;
     private int _height;
 
+    // An orthographic camera keeps every point's w at 1, so its view-projection and the pixel mapping fold into one
+    // matrix that takes a world point straight to its window pixel.
+    private bool _flat;
+    private Matrix4x4 _toWindow;
+
     public WorldRenderPass() => _labels = new LabelPainter(_painter);
 
     public void Draw(Runtime runtime)
@@ -57,6 +62,8 @@ public sealed class WorldRenderPass : IRenderPass
             {
                 var camera = cameras[c];
                 var viewProjection = camera.ViewProjectionMatrix;
+                _flat = camera.Orthographic;
+                _toWindow = viewProjection * ClipToWindow(_width, _height);
                 var mask = camera.CullingMask;
                 var drawList = system.DrawList;
                 for (var i = 0; i < drawList.Count; i++)
@@ -106,12 +113,23 @@ public sealed class WorldRenderPass : IRenderPass
             return;
         }
 
-        var mvp = renderer.Transform.LocalToWorldMatrix * viewProjection;
+        var toWorld = renderer.Transform.LocalToWorldMatrix;
         if (DiscSize(renderer) is { } disc)
         {
-            DrawDisc(Matrix4x4.CreateScale(new Vector3(disc, 1f)) * mvp, tint);
+            if (_flat)
+            {
+                var m = toWorld * _toWindow;
+                DrawFlatDisc(new Vector2(m.M41, m.M42), new Vector2(m.M11, m.M12) * (0.5f * disc.X), new Vector2(m.M21, m.M22) * (0.5f * disc.Y), tint);
+            }
+            else
+            {
+                DrawDisc(Matrix4x4.CreateScale(new Vector3(disc, 1f)) * toWorld * viewProjection, tint);
+            }
+
             return;
         }
+
+        var mvp = toWorld * viewProjection;
 
         switch (renderer.DrawMode)
         {
@@ -182,11 +200,34 @@ public sealed class WorldRenderPass : IRenderPass
             return;
         }
 
+        if (_flat)
+        {
+            var half = 0.5f * particles.Size;
+            var x = new Vector2(_toWindow.M11, _toWindow.M12) * half;
+            var y = new Vector2(_toWindow.M21, _toWindow.M22) * half;
+            for (var i = 0; i < particles.ParticleCount; i++)
+            {
+                DrawFlatDisc(FlatPixel(particles.GetParticlePosition(i)), x, y, color);
+            }
+
+            return;
+        }
+
         var scale = Matrix4x4.CreateScale(particles.Size);
         for (var i = 0; i < particles.ParticleCount; i++)
         {
             DrawDisc(scale * Matrix4x4.CreateTranslation(particles.GetParticlePosition(i)) * viewProjection, color);
         }
+    }
+
+    /// <summary>The circle texture over the window quad about <paramref name="centre"/> with half axes <paramref name="x"/> and <paramref name="y"/>.</summary>
+    private void DrawFlatDisc(Vector2 centre, Vector2 x, Vector2 y, Rendering.Color tint)
+    {
+        _disc[0] = centre - x - y;
+        _disc[1] = centre + x - y;
+        _disc[2] = centre + x + y;
+        _disc[3] = centre - x + y;
+        DrawDiscQuad(tint);
     }
 
     /// <summary>The unit square about the origin, through <paramref name="mvp"/>, filled with the circle texture.</summary>
@@ -204,6 +245,11 @@ public sealed class WorldRenderPass : IRenderPass
             _disc[i] = _painter.ToWindow(Camera.ClipToPixels(clip, _width, _height));
         }
 
+        DrawDiscQuad(tint);
+    }
+
+    private void DrawDiscQuad(Rendering.Color tint)
+    {
         var rl = ToRaylib(tint);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(_circle!.Value.Id);
@@ -237,7 +283,7 @@ public sealed class WorldRenderPass : IRenderPass
         trail.GetEdges(now, _edges);
         for (var i = 0; i < 2 * count; i++)
         {
-            _corners[i] = Project(_edges[i], viewProjection);
+            _corners[i] = _flat ? FlatPixel(_edges[i]) : Project(_edges[i], viewProjection);
         }
 
         var rl = ToRaylib(color);
@@ -261,6 +307,19 @@ public sealed class WorldRenderPass : IRenderPass
 
     private Vector2 Project(Vector3 world, Matrix4x4 viewProjection) =>
         _painter.ToWindow(Camera.ClipToPixels(Vector4.Transform(new Vector4(world, 1f), viewProjection), _width, _height));
+
+    private Vector2 FlatPixel(Vector3 world)
+    {
+        var p = Vector3.Transform(world, _toWindow);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Clip space to window pixels, origin top-left, for an orthographic camera.</summary>
+    private static Matrix4x4 ClipToWindow(int width, int height) => new(
+        0.5f * width, 0f, 0f, 0f,
+        0f, -0.5f * height, 0f, 0f,
+        0f, 0f, 1f, 0f,
+        0.5f * width, 0.5f * height, 0f, 1f);
 
     private static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
 

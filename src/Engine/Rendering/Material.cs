@@ -21,6 +21,8 @@ public sealed class Material : EngineObject
         {
             _colors[name] = color;
         }
+
+        Tint = _colors.GetValueOrDefault(ColorProperty, Color.White);
     }
 
     /// <summary>A copy of another material's shader and property values.</summary>
@@ -33,6 +35,8 @@ public sealed class Material : EngineObject
         {
             _colors[name] = color;
         }
+
+        Tint = source.Tint;
 
         foreach (var (name, offset) in source._textureOffsets)
         {
@@ -64,6 +68,10 @@ public sealed class Material : EngineObject
     {
         ThrowIfDestroyed();
         _colors[name] = color;
+        if (name == ColorProperty)
+        {
+            Tint = color;
+        }
     }
 
     /// <summary>The named texture's offset; (0, 0) when it has none.</summary>
@@ -84,6 +92,9 @@ public sealed class Material : EngineObject
         _textureScales[name] = scale;
     }
 
-    /// <summary>The tint the material adds to what it draws: its "_Color", or white when it has none.</summary>
-    internal Color Tint => _colors.TryGetValue(ColorProperty, out var color) ? color : Color.White;
+    /// <summary>
+    /// The tint the material adds to what it draws: its "_Color", or white when it has none. Kept as the colour is
+    /// set, as every renderer reads it every frame.
+    /// </summary>
+    internal Color Tint { get; private set; }
 }

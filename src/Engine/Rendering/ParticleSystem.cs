@@ -30,9 +30,9 @@ public sealed class ParticleSystem : Component, IWorldDrawable
     [Serialized]
     private int _sortingOrder;
 
-    private Vector3[] _positions = new Vector3[16];
-    private Vector3[] _velocities = new Vector3[16];
-    private float[] _ages = new float[16];
+    // Live particles, in an array lent out among all systems: a system gives its array back when its last particle
+    // dies, so bursts of many systems in turn reuse the same few arrays instead of each growing its own for ever.
+    private Particle[] _particles = [];
     private int _count;
     private bool _isPlaying;
     private SeededRandomSource? _random;
@@ -93,7 +93,13 @@ public sealed class ParticleSystem : Component, IWorldDrawable
     long IWorldDrawable.DrawSerial
     {
         get => _drawSerial;
-        set => _drawSerial = value;
+        set
+        {
+            // The serial is given once, when the system is first shown: the random source made now is the one a first
+            // burst would make, and a first burst in play (a ball's first death) allocates nothing.
+            _drawSerial = value;
+            _random ??= new SeededRandomSource((int)value);
+        }
     }
 
     int IWorldDrawable.DrawIndex
@@ -108,21 +114,15 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         ThrowIfDestroyed();
         _isPlaying = true;
 
-        // Seeded by the engine order, so a run replays the same bursts without drawing on the game's random numbers.
+        // Seeded by the engine order, so a run replays the same bursts without drawing on the game's random numbers; one
+        // never shown is seeded here.
         _random ??= new SeededRandomSource((int)_drawSerial);
         var origin = Transform.Position;
+        Reserve(_count + Math.Max(_burstCount, 0));
         for (var i = 0; i < _burstCount; i++)
         {
-            if (_count == _positions.Length)
-            {
-                Grow();
-            }
-
             var angle = _random.Range(0f, MathF.Tau);
-            _positions[_count] = origin;
-            _velocities[_count] = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * _speed;
-            _ages[_count] = 0f;
-            _count++;
+            _particles[_count++] = new Particle(origin, new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * _speed, 0f);
         }
     }
 
@@ -136,30 +136,29 @@ public sealed class ParticleSystem : Component, IWorldDrawable
             throw new ArgumentOutOfRangeException(nameof(index), index, "Particle index out of range.");
         }
 
-        return _positions[index];
+        return _particles[index].Position;
     }
 
     internal void Simulate(float delta)
     {
         for (var i = 0; i < _count; i++)
         {
-            _ages[i] += delta;
-            if (_ages[i] >= _lifetime)
+            ref var particle = ref _particles[i];
+            particle.Age += delta;
+            if (particle.Age >= _lifetime)
             {
-                _count--;
-                _positions[i] = _positions[_count];
-                _velocities[i] = _velocities[_count];
-                _ages[i] = _ages[_count];
+                particle = _particles[--_count];
                 i--;
                 continue;
             }
 
-            _positions[i] += _velocities[i] * delta;
+            particle.Position += particle.Velocity * delta;
         }
 
         if (_count == 0)
         {
             _isPlaying = false;
+            Release();
         }
     }
 
@@ -175,10 +174,71 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         base.OnDisabled();
     }
 
-    private void Grow()
+    internal override void OnRemoved()
     {
-        Array.Resize(ref _positions, _positions.Length * 2);
-        Array.Resize(ref _velocities, _velocities.Length * 2);
-        Array.Resize(ref _ages, _ages.Length * 2);
+        base.OnRemoved();
+        _count = 0;
+        Release();
+    }
+
+    private void Reserve(int capacity)
+    {
+        if (capacity <= _particles.Length)
+        {
+            return;
+        }
+
+        var larger = SpareArrays.Rent(Math.Max(capacity, _particles.Length * 2));
+        _particles.AsSpan(0, _count).CopyTo(larger);
+        Release();
+        _particles = larger;
+    }
+
+    private void Release()
+    {
+        if (_particles.Length > 0)
+        {
+            SpareArrays.Return(_particles);
+            _particles = [];
+        }
+    }
+
+    /// <summary>Particle arrays of systems whose particles all died, by size: 16, 32, 64 and on.</summary>
+    /// <remarks>One set per thread, as <see cref="ListPool{T}"/> keeps its lists: each runtime runs on one thread.</remarks>
+    private static class SpareArrays
+    {
+        private const int SmallestLog2 = 4;
+
+        [ThreadStatic]
+        private static List<Stack<Particle[]>>? _bySize;
+
+        public static Particle[] Rent(int capacity)
+        {
+            var size = capacity <= 1 << SmallestLog2 ? SmallestLog2 : BitOperations.Log2((uint)capacity - 1) + 1;
+            var spare = Stack(size - SmallestLog2);
+            return spare.Count > 0 ? spare.Pop() : new Particle[1 << size];
+        }
+
+        public static void Return(Particle[] array) => Stack(BitOperations.Log2((uint)array.Length) - SmallestLog2).Push(array);
+
+        private static Stack<Particle[]> Stack(int bucket)
+        {
+            var bySize = _bySize ??= [];
+            while (bySize.Count <= bucket)
+            {
+                bySize.Add(new Stack<Particle[]>());
+            }
+
+            return bySize[bucket];
+        }
+    }
+
+    private struct Particle(Vector3 position, Vector3 velocity, float age)
+    {
+        public Vector3 Position = position;
+
+        public Vector3 Velocity = velocity;
+
+        public float Age = age;
     }
 }

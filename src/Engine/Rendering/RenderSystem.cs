@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -12,6 +13,7 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<IWorldDrawable> _drawables = [];
     private readonly List<TrailRenderer> _trails = [];
     private readonly List<ParticleSystem> _particles = [];
+    private DrawKey[] _keys = [];
     private long _nextSerial;
 
     /// <summary>Enabled cameras on active objects, in increasing depth once <see cref="SortCameras"/> ran.</summary>
@@ -75,33 +77,29 @@ public sealed class RenderSystem : IEngineSystem
     /// <summary>Orders the draw list back to front: sorting layer, then sorting order, then the order drawables first joined.</summary>
     public void SortDrawList()
     {
-        // Insertion sort: the list is nearly sorted from the frame before, and it allocates nothing.
-        for (var i = 1; i < _drawables.Count; i++)
+        // Each drawable's key read once; an unchanged list is in order from the frame before, and then this is the
+        // whole of it. Drawables that came and went are sorted into place together, not walked one step at a time.
+        var count = _drawables.Count;
+        if (_keys.Length < count)
         {
-            var item = _drawables[i];
-            var j = i - 1;
-            while (j >= 0 && Compare(_drawables[j], item) > 0)
-            {
-                _drawables[j + 1] = _drawables[j];
-                _drawables[j + 1].DrawIndex = j + 1;
-                j--;
-            }
-
-            _drawables[j + 1] = item;
-            item.DrawIndex = j + 1;
-        }
-    }
-
-    internal static int Compare(IWorldDrawable a, IWorldDrawable b)
-    {
-        var layer = SortingLayers.ValueOf(a.SortingLayerName).CompareTo(SortingLayers.ValueOf(b.SortingLayerName));
-        if (layer != 0)
-        {
-            return layer;
+            _keys = new DrawKey[Math.Max(2 * count, 64)];
         }
 
-        var order = a.SortingOrder.CompareTo(b.SortingOrder);
-        return order != 0 ? order : a.DrawSerial.CompareTo(b.DrawSerial);
+        var sorted = true;
+        for (var i = 0; i < count; i++)
+        {
+            _keys[i] = DrawKey.Of(_drawables[i]);
+            sorted &= i == 0 || _keys[i - 1].CompareTo(_keys[i]) < 0;
+        }
+
+        if (sorted)
+        {
+            return;
+        }
+
+        // Serials are unique, so the order is total and any sort gives the same list; it allocates nothing.
+        _keys.AsSpan(0, count).Sort(CollectionsMarshal.AsSpan(_drawables));
+        Renumber(0);
     }
 
     internal void AddCamera(Camera camera)
@@ -126,6 +124,7 @@ public sealed class RenderSystem : IEngineSystem
             drawable.DrawSerial = ++_nextSerial;
         }
 
+        // At the end; the next sort puts it in its place. Headless play never sorts, so joining costs nothing more.
         drawable.DrawIndex = _drawables.Count;
         _drawables.Add(drawable);
         switch (drawable)
@@ -161,6 +160,31 @@ public sealed class RenderSystem : IEngineSystem
             case ParticleSystem particles:
                 _particles.Remove(particles);
                 break;
+        }
+    }
+
+    private void Renumber(int from)
+    {
+        for (var i = from; i < _drawables.Count; i++)
+        {
+            _drawables[i].DrawIndex = i;
+        }
+    }
+
+    private readonly record struct DrawKey(int Layer, int Order, long Serial) : IComparable<DrawKey>
+    {
+        public static DrawKey Of(IWorldDrawable d) => new(SortingLayers.ValueOf(d.SortingLayerName), d.SortingOrder, d.DrawSerial);
+
+        public int CompareTo(DrawKey other)
+        {
+            var layer = Layer.CompareTo(other.Layer);
+            if (layer != 0)
+            {
+                return layer;
+            }
+
+            var order = Order.CompareTo(other.Order);
+            return order != 0 ? order : Serial.CompareTo(other.Serial);
         }
     }
 }

@@ -20,6 +20,7 @@ internal static class ObjectCloner
 
         foreach (var (from, to) in pairs)
         {
+            from.OnCopying();
             SerializedFields.CopyAll(from, to, remap);
         }
 

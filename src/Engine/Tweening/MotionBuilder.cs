@@ -51,16 +51,20 @@ public readonly struct MotionBuilder<TValue, TOptions, TAdapter>
     internal MotionHandle Bind(Action<TValue> setter, EngineObject? target)
     {
         ArgumentNullException.ThrowIfNull(setter);
-        var state = new ValueMotionState<TValue, TOptions, TAdapter>(this, setter) { Target = target };
+        var system = Runtime.Require().RequireSystem<TweenSystem>();
+        var state = system.TakeMotion<ValueMotionState<TValue, TOptions, TAdapter>>();
+        state.Begin(this, setter, target);
+        var handle = new MotionHandle(state);
         if (!state.Step(0f))
         {
-            Runtime.Require().RequireSystem<TweenSystem>().Add(state);
+            system.Add(state);
         }
         else
         {
             state.Cancel();
+            system.KeepMotion(state);
         }
 
-        return new MotionHandle(state);
+        return handle;
     }
 }

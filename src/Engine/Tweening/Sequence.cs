@@ -96,6 +96,20 @@ public sealed class Sequence : Tween
 
     internal override void GotoEnd() => Goto(Math.Max(Elapsed, _duration));
 
+    internal override void Rearm()
+    {
+        base.Rearm();
+        foreach (var entry in _entries)
+        {
+            entry.Fired = false;
+            if (entry.Tween is { } child)
+            {
+                child.Rearm();
+                Tweens.Relink(child);
+            }
+        }
+    }
+
     private protected override void OnKilled()
     {
         foreach (var entry in _entries)

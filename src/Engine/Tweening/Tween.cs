@@ -36,6 +36,12 @@ public abstract class Tween : ILinkedAnimation
 
     internal Action? CompleteCallback { get; set; }
 
+    /// <summary>The registry that drives the tween now, if any; a tween played again is not registered twice.</summary>
+    internal TweenSystem? Registry { get; set; }
+
+    /// <summary>The registry's update during which the tween was made or played again: it starts at the next one.</summary>
+    internal long ArmedAt { get; set; }
+
     SceneObject? ILinkedAnimation.LinkTarget => Link;
 
     bool ILinkedAnimation.IsRunning => IsActive;
@@ -64,7 +70,40 @@ public abstract class Tween : ILinkedAnimation
         Finish();
     }
 
+    /// <summary>
+    /// Plays an ended tween again from the start, with the settings it has, as if just made: it starts at the
+    /// facility's next update and reads its start value then. A sequence plays its whole timeline again. Meant for
+    /// the code that made the tween and runs the same motion again, so a repeated motion makes no new tween.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The tween is still playing, or it belongs to a sequence.</exception>
+    public void Restart()
+    {
+        ThrowUnlessRestartable();
+        Rearm();
+        Tweens.Register(this);
+    }
+
     void ILinkedAnimation.EndByLink() => KillQuietly();
+
+    private protected void ThrowUnlessRestartable()
+    {
+        if (IsActive)
+        {
+            throw new InvalidOperationException("Only a tween that has completed or been killed can be restarted.");
+        }
+
+        if (Owner is not null)
+        {
+            throw new InvalidOperationException("A tween inside a sequence plays again with its sequence.");
+        }
+    }
+
+    /// <summary>Back to waiting for its first update, nothing played.</summary>
+    internal virtual void Rearm()
+    {
+        State = TweenState.Pending;
+        Elapsed = 0d;
+    }
 
     /// <summary>Moves the tween to <paramref name="elapsed"/> seconds from its start; true when that reaches its end.</summary>
     internal abstract bool Goto(double elapsed);
@@ -88,7 +127,10 @@ public abstract class Tween : ILinkedAnimation
     {
     }
 
-    /// <summary>Marks the tween complete and runs its callback; listeners hear of the end even when the callback throws.</summary>
+    /// <summary>
+    /// Marks the tween complete and runs its callback; listeners hear of the end even when the callback throws.
+    /// They are taken before the callback, which may play the tween again: that play has listeners of its own.
+    /// </summary>
     internal void Finish()
     {
         if (!IsActive)
@@ -97,13 +139,15 @@ public abstract class Tween : ILinkedAnimation
         }
 
         State = TweenState.Completed;
+        var ended = _ended;
+        _ended = null;
         try
         {
             CompleteCallback?.Invoke();
         }
         finally
         {
-            NotifyEnded();
+            ended?.Invoke(this);
         }
     }
 

@@ -11,15 +11,44 @@ public sealed class TweenSystem : IEngineSystem, IDestroyListener, IDisposable
     private readonly List<Tween> _tweens = [];
     private readonly List<MotionState> _motions = [];
     private readonly List<ILinkedAnimation> _linked = [];
+    private readonly Dictionary<Type, Stack<MotionState>> _spareMotions = [];
+    private long _update;
 
     /// <summary>Tweens the registry drives, not counting those inside sequences.</summary>
     public int ActiveTweenCount => CountActive(_tweens);
 
     public int ActiveMotionCount => CountActive(_motions);
 
-    internal void Add(Tween tween) => _tweens.Add(tween);
+    /// <summary>Registers a tween to start at the next update; one already registered (played again in its own callback) stays where it is.</summary>
+    internal void Add(Tween tween)
+    {
+        tween.ArmedAt = _update;
+        if (tween.Registry != this)
+        {
+            tween.Registry = this;
+            _tweens.Add(tween);
+        }
+    }
 
     internal void Add(MotionState motion) => _motions.Add(motion);
+
+    /// <summary>A state for a new motion: one kept from an ended motion of the same kind, or a new one.</summary>
+    internal T TakeMotion<T>()
+        where T : MotionState, new() =>
+        _spareMotions.TryGetValue(typeof(T), out var spare) && spare.TryPop(out var state) ? (T)state : new T();
+
+    /// <summary>Keeps an ended motion's state for the next motion of its kind.</summary>
+    internal void KeepMotion(MotionState state)
+    {
+        state.Release();
+        if (!_spareMotions.TryGetValue(state.GetType(), out var spare))
+        {
+            spare = new Stack<MotionState>();
+            _spareMotions.Add(state.GetType(), spare);
+        }
+
+        spare.Push(state);
+    }
 
     internal void Linked(ILinkedAnimation animation)
     {
@@ -47,11 +76,12 @@ public sealed class TweenSystem : IEngineSystem, IDestroyListener, IDisposable
 
     public void Animate(double scaledDelta, double unscaledDelta)
     {
+        _update++;
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)
         {
             var tween = _tweens[i];
-            if (!tween.IsActive || tween.Owner is not null)
+            if (!tween.IsActive || tween.Owner is not null || tween.ArmedAt == _update)
             {
                 continue;
             }
@@ -96,9 +126,9 @@ public sealed class TweenSystem : IEngineSystem, IDestroyListener, IDisposable
             }
         }
 
-        _tweens.RemoveAll(static t => !t.IsActive || t.Owner is not null);
-        _motions.RemoveAll(static m => !m.IsRunning);
+        DropEnded();
         _linked.RemoveAll(static a => !a.IsRunning);
+        KeepEndedMotions();
     }
 
     public void OnDestroying(EngineObject obj)
@@ -126,9 +156,55 @@ public sealed class TweenSystem : IEngineSystem, IDestroyListener, IDisposable
             motion.Cancel();
         }
 
+        foreach (var tween in _tweens)
+        {
+            tween.Registry = null;
+        }
+
         _tweens.Clear();
         _motions.Clear();
         _linked.Clear();
+        _spareMotions.Clear();
+    }
+
+    // Ended tweens and those now driven by a sequence leave the registry; a tween played again later comes back.
+    private void DropEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.IsActive && tween.Owner is null)
+            {
+                _tweens[kept++] = tween;
+            }
+            else
+            {
+                tween.Registry = null;
+            }
+        }
+
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
+    }
+
+    // After the link list has let go of them, so a kept state is in no list when it serves again.
+    private void KeepEndedMotions()
+    {
+        var kept = 0;
+        for (var i = 0; i < _motions.Count; i++)
+        {
+            var motion = _motions[i];
+            if (motion.IsRunning)
+            {
+                _motions[kept++] = motion;
+            }
+            else
+            {
+                KeepMotion(motion);
+            }
+        }
+
+        _motions.RemoveRange(kept, _motions.Count - kept);
     }
 
     private static int CountActive<T>(List<T> list)

@@ -11,8 +11,8 @@ public class Tweener : Tween
     private readonly Transform? _transform;
     private readonly Func<float>? _getter;
     private readonly Action<float>? _setter;
-    private readonly Vector3 _endValue;
-    private readonly float _duration;
+    private Vector3 _endValue;
+    private float _duration;
     private readonly RotateMode _rotateMode;
     private Vector3 _from;
     private Vector3 _change;
@@ -60,6 +60,20 @@ public class Tweener : Tween
     internal bool IsRelative { get; set; }
 
     internal override bool IsTargetMissing => _transform is not null && _transform.IsDestroyed;
+
+    /// <summary>
+    /// Plays the ended tween again towards a new end value over a new duration, its other settings kept, as
+    /// <see cref="Tween.Restart()"/> does: a motion of many legs (a path) runs every leg on one tween. A tween of one
+    /// value takes the end value's x.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The tween is still playing, or it belongs to a sequence.</exception>
+    public void Restart(Vector3 endValue, float duration)
+    {
+        ThrowUnlessRestartable();
+        _endValue = endValue;
+        _duration = duration > 0f ? duration : 0f;
+        Restart();
+    }
 
     internal override bool Goto(double elapsed)
     {

@@ -64,6 +64,22 @@ public static class Tweens
 
     private static TweenSystem System => Runtime.Require().RequireSystem<TweenSystem>();
 
+    /// <summary>Hands a tween played again to the registry, and its link to the link list.</summary>
+    internal static void Register(Tween tween)
+    {
+        System.Add(tween);
+        Relink(tween);
+    }
+
+    /// <summary>A linked tween playing again dies with its object again.</summary>
+    internal static void Relink(Tween tween)
+    {
+        if (tween.Link is not null)
+        {
+            System.Linked(tween);
+        }
+    }
+
     private static T Add<T>(T tween)
         where T : Tween
     {

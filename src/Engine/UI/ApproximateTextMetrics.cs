@@ -5,9 +5,8 @@ public sealed class ApproximateTextMetrics : ITextMetrics
 {
     public static ApproximateTextMetrics Instance { get; } = new();
 
-    public float Width(string text, float size, FontStyle style)
+    public float Width(ReadOnlySpan<char> text, float size, FontStyle style)
     {
-        ArgumentNullException.ThrowIfNull(text);
         var advance = (style & FontStyle.Bold) != 0 ? 0.55f : 0.5f;
         return text.Length * size * advance;
     }

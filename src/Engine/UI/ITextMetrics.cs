@@ -4,5 +4,5 @@ namespace Engine.UI;
 public interface ITextMetrics
 {
     /// <summary>The advance of <paramref name="text"/> (no line breaks) at <paramref name="size"/> units per em.</summary>
-    float Width(string text, float size, FontStyle style);
+    float Width(ReadOnlySpan<char> text, float size, FontStyle style);
 }

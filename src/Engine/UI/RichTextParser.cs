@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -11,34 +10,38 @@ namespace Engine.UI;
 /// </summary>
 public static class RichTextParser
 {
-    public static void Parse(string text, float size, FontStyle style, bool rich, List<TextRun> runs)
+    /// <summary>
+    /// Adds the runs of <paramref name="text"/> to <paramref name="runs"/>. The characters of text runs are slices of
+    /// <paramref name="text"/> itself, so parsing makes no strings; sprite names are strings kept for the thread.
+    /// </summary>
+    public static void Parse(ReadOnlyMemory<char> text, float size, FontStyle style, bool rich, List<TextRun> runs)
     {
-        ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(runs);
-        var state = State.Start(size, style, runs);
+        var state = State.Start(text, size, style, runs);
+        var chars = text.Span;
         var i = 0;
-        while (i < text.Length)
+        while (i < chars.Length)
         {
-            var c = text[i];
+            var c = chars[i];
             if (c == '\n')
             {
                 state.Flush();
-                runs.Add(new TextRun(TextRunKind.LineBreak, string.Empty, state.Size, state.Style, state.Color));
+                runs.Add(new TextRun(TextRunKind.LineBreak, ReadOnlyMemory<char>.Empty, state.Size, state.Style, state.Color));
                 i++;
                 continue;
             }
 
             if (rich && c == '<')
             {
-                var close = text.IndexOf('>', i + 1);
-                if (close > i && state.TryTag(text.AsSpan(i + 1, close - i - 1)))
+                var close = chars[(i + 1)..].IndexOf('>') + i + 1;
+                if (close > i && state.TryTag(chars.Slice(i + 1, close - i - 1)))
                 {
                     i = close + 1;
                     continue;
                 }
             }
 
-            state.Pending.Append(c);
+            state.Take(i);
             i++;
         }
 
@@ -63,12 +66,16 @@ public static class RichTextParser
         private float _baseSize;
         private FontStyle _baseStyle;
         private List<TextRun> _runs = [];
+        private ReadOnlyMemory<char> _text;
+        private int _pendingStart;
+        private int _pendingLength;
         private int _bold;
         private int _italic;
 
-        public static State Start(float size, FontStyle style, List<TextRun> runs)
+        public static State Start(ReadOnlyMemory<char> text, float size, FontStyle style, List<TextRun> runs)
         {
             var state = _current ??= new State();
+            state._text = text;
             state._baseSize = size;
             state._baseStyle = style;
             state._runs = runs;
@@ -76,18 +83,28 @@ public static class RichTextParser
             state._colors.Clear();
             state._bold = 0;
             state._italic = 0;
-            state.Pending.Clear();
+            state._pendingLength = 0;
             return state;
         }
 
-        /// <summary>Lets go of the label's run list once its text is parsed.</summary>
+        /// <summary>Lets go of the label's run list and text once its text is parsed.</summary>
         public void Finish()
         {
             Flush();
             _runs = NoRuns;
+            _text = ReadOnlyMemory<char>.Empty;
         }
 
-        public StringBuilder Pending { get; } = new();
+        /// <summary>Adds the character at <paramref name="index"/> to the pending run; a run's characters always follow one another, as every tag taken ends the run before it.</summary>
+        public void Take(int index)
+        {
+            if (_pendingLength == 0)
+            {
+                _pendingStart = index;
+            }
+
+            _pendingLength++;
+        }
 
         public float Size => _sizes.Count > 0 ? _sizes[^1] : _baseSize;
 
@@ -97,13 +114,13 @@ public static class RichTextParser
 
         public void Flush()
         {
-            if (Pending.Length == 0)
+            if (_pendingLength == 0)
             {
                 return;
             }
 
-            _runs.Add(new TextRun(TextRunKind.Text, Pending.ToString(), Size, Style, Color));
-            Pending.Clear();
+            _runs.Add(new TextRun(TextRunKind.Text, _text.Slice(_pendingStart, _pendingLength), Size, Style, Color));
+            _pendingLength = 0;
         }
 
         /// <summary>Applies a known tag (the text between the angle brackets); false leaves it to be drawn.</summary>
@@ -146,7 +163,7 @@ public static class RichTextParser
             if (tag.StartsWith("sprite name=") && TrySpriteName(tag["sprite name=".Length..], out var name))
             {
                 Flush();
-                _runs.Add(new TextRun(TextRunKind.Sprite, name, Size, Style, Color));
+                _runs.Add(new TextRun(TextRunKind.Sprite, name.AsMemory(), Size, Style, Color));
                 return true;
             }
 

@@ -9,7 +9,7 @@ public class Text : Graphic
     private readonly List<TextRun> _runs = [];
 
     [Serialized]
-    private string _content = string.Empty;
+    private string? _content = string.Empty;
 
     [Serialized]
     private float _fontSize = 36f;
@@ -20,6 +20,12 @@ public class Text : Graphic
     [Serialized]
     private Alignment _alignment = Alignment.MiddleCenter;
 
+    // A text set as characters lives here until someone reads it as a string; runs are slices of it. Once runs have
+    // been handed out, the next text goes to a new buffer, so a run that was read never changes under its reader.
+    private char[] _chars = [];
+    private int _charCount;
+    private bool _charsLent;
+    private bool _runsOnChars;
     private bool _runsBuilt;
     private bool _laidOut;
     private TextLayout? _layout;
@@ -30,16 +36,21 @@ public class Text : Graphic
     [AllowNull]
     public string Content
     {
-        get => _content;
+        get => _content ??= new string(_chars, 0, _charCount);
         set
         {
             ThrowIfDestroyed();
-            if (ReplaceContent(ref _content, value))
+            value ??= string.Empty;
+            if (!value.AsSpan().SequenceEqual(ContentChars))
             {
+                _content = value;
                 Invalidate();
             }
         }
     }
+
+    /// <summary>The characters of the label's text, as they stand now.</summary>
+    private ReadOnlySpan<char> ContentChars => _content is null ? _chars.AsSpan(0, _charCount) : _content.AsSpan();
 
     /// <summary>Font size in the canvas's units per em.</summary>
     public float FontSize
@@ -78,6 +89,7 @@ public class Text : Graphic
         get
         {
             BuildRuns();
+            _charsLent |= _runsOnChars;
             return _runs;
         }
     }
@@ -103,6 +115,34 @@ public class Text : Graphic
         return _layout;
     }
 
+    /// <summary>
+    /// Sets the text from characters (a number formatted on the stack, say) without making a string: a label whose
+    /// text changes every frame, such as a counter, changes it without allocating. <see cref="Content"/> reads the
+    /// same text; it makes the string when first read after a change.
+    /// </summary>
+    public void SetContent(ReadOnlySpan<char> value)
+    {
+        ThrowIfDestroyed();
+        if (value.SequenceEqual(ContentChars))
+        {
+            return;
+        }
+
+        if (_charsLent || _chars.Length < value.Length)
+        {
+            _chars = new char[Math.Max(value.Length, _chars.Length)];
+            _charsLent = false;
+        }
+
+        value.CopyTo(_chars);
+        _charCount = value.Length;
+        _content = null;
+        Invalidate();
+    }
+
+    // A copy of the label copies its text as a string.
+    internal override void OnCopying() => _ = Content;
+
     /// <summary>The content rule of every label kind: null is stored as the empty text. True when the text changed.</summary>
     internal static bool ReplaceContent(ref string content, string? value)
     {
@@ -124,7 +164,8 @@ public class Text : Graphic
         }
 
         _runs.Clear();
-        RichTextParser.Parse(_content, _fontSize, _fontStyle, IsRich, _runs);
+        _runsOnChars = _content is null;
+        RichTextParser.Parse(_runsOnChars ? _chars.AsMemory(0, _charCount) : _content.AsMemory(), _fontSize, _fontStyle, IsRich, _runs);
         _runsBuilt = true;
     }
 

@@ -94,5 +94,5 @@ public sealed class TextLayout
     }
 
     private static float RunWidth(TextRun run, ITextMetrics metrics) =>
-        run.Kind == TextRunKind.Sprite ? run.Size * LineHeightScale : metrics.Width(run.Value, run.Size, run.Style);
+        run.Kind == TextRunKind.Sprite ? run.Size * LineHeightScale : metrics.Width(run.Chars.Span, run.Size, run.Style);
 }

@@ -72,7 +72,7 @@ public sealed class WorldRichText : Renderer
         if (!_laidOut || !ReferenceEquals(metrics, _layoutMetrics))
         {
             _runs.Clear();
-            RichTextParser.Parse(_content, _fontSize, FontStyle.Normal, rich: true, _runs);
+            RichTextParser.Parse(_content.AsMemory(), _fontSize, FontStyle.Normal, rich: true, _runs);
             _layout.Rebuild(_runs, _fontSize, AtPivot, Alignment.MiddleCenter, metrics);
             _laidOut = true;
             _layoutMetrics = metrics;

@@ -7,13 +7,7 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     // Asked once: each check is a connection opened and closed, and a server that resets when its last client
     // leaves drops whoever connects meanwhile.
-    private static readonly bool HasDisplay = DisplayProbe.CanOpenDisplay();
+    internal static readonly string? NoDisplay = DisplayProbe.CanOpenDisplay() ? null : "No X display can be opened: run under xvfb-run to draw.";
 
-    public DisplayFactAttribute()
-    {
-        if (!HasDisplay)
-        {
-            Skip = "No X display can be opened: run under xvfb-run to draw.";
-        }
-    }
+    public DisplayFactAttribute() => Skip = NoDisplay;
 }

@@ -29,6 +29,43 @@ public sealed class RenderingTests : RenderTestBase
     }
 
     [Fact]
+    public void Draw_list_is_back_in_order_after_drawables_leave_come_back_and_change_order()
+    {
+        var sprites = new List<SpriteRenderer>();
+        foreach (var name in new[] { "a", "b", "c", "d", "e" })
+        {
+            var sprite = AddSprite(Sprites.Box, Vector2.Zero, 1f, Color.White, SortingLayers.Default);
+            sprite.Name = name;
+            sprites.Add(sprite);
+        }
+
+        Render.SortDrawList();
+        sprites[1].Enabled = false;
+        sprites[3].Enabled = false;
+        sprites[1].Enabled = true;
+        sprites[0].SortingOrder = 5;
+        Render.SortDrawList();
+        Assert.Equal(["b", "c", "e", "a"], Names());
+
+        sprites[3].Enabled = true;
+        sprites[0].SortingOrder = 0;
+        Render.SortDrawList();
+        Assert.Equal(["a", "b", "c", "d", "e"], Names());
+
+        List<string> Names()
+        {
+            var names = new List<string>();
+            for (var i = 0; i < Render.DrawList.Count; i++)
+            {
+                Assert.Equal(i, Render.DrawList[i].DrawIndex);
+                names.Add(Render.DrawList[i].SceneObject.Name);
+            }
+
+            return names;
+        }
+    }
+
+    [Fact]
     public void Named_sprites_are_content_assets_loaded_once()
     {
         var coin = Sprites.Get(Sprites.Coin);
@@ -71,6 +108,12 @@ public sealed class RenderingTests : RenderTestBase
         Assert.Equal(new Color(0, 0, 0, 0), material.GetColor("_Tint"));
         material.SetColor("_Tint", Color.Red);
         Assert.Equal(Color.Red, material.GetColor("_Tint"));
+
+        // What it tints its drawing with follows "_Color" alone, and copies take it along.
+        Assert.Equal(Color.White, material.Tint);
+        material.Color = Color.Green;
+        Assert.Equal(Color.Green, material.Tint);
+        Assert.Equal(Color.Green, new Material(material).Tint);
         Assert.Equal(Vector2.One, material.GetTextureScale("_BaseMap"));
         material.SetTextureOffset("_BaseMap", new Vector2(0.25f, 0f));
         Assert.Equal(new Vector2(0.25f, 0f), new Material(material).GetTextureOffset("_BaseMap"));
@@ -149,6 +192,37 @@ public sealed class RenderingTests : RenderTestBase
         Assert.Equal(8, particles.ParticleCount);
         Host.Step(15);
         Assert.Equal(0, particles.ParticleCount);
+    }
+
+    [Fact]
+    public void Explosions_bursting_in_turn_share_their_particles_so_a_first_burst_allocates_nothing()
+    {
+        var explosions = new ParticleSystem[6];
+        for (var i = 0; i < explosions.Length; i++)
+        {
+            explosions[i] = new SceneObject($"explosion {i}").AddComponent<ParticleSystem>();
+            explosions[i].BurstCount = 12;
+            explosions[i].Lifetime = 0.25f;
+        }
+
+        // Three bursts at once are more than one burst's room; each dies out before the next explosion begins.
+        void Burst(ParticleSystem explosion)
+        {
+            explosion.Play();
+            explosion.Play();
+            explosion.Play();
+            Host.Step(20);
+        }
+
+        Burst(explosions[0]);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < explosions.Length; i++)
+        {
+            Burst(explosions[i]);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.All(explosions, e => Assert.Equal((0, false), (e.ParticleCount, e.IsPlaying)));
     }
 
     [Fact]

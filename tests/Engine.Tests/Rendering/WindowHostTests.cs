@@ -1,4 +1,7 @@
+using System.Numerics;
 using Engine.Hosting;
+using Raylib_cs;
+using Color = Engine.Rendering.Color;
 
 namespace Engine.Tests.Rendering;
 
@@ -18,6 +21,43 @@ public sealed class WindowHostTests : RenderTestBase
 
         Assert.Equal(Enumerable.Range(1, 30).Select(i => before + i), seen);
         Assert.Equal(30 / 60.0, Runtime.Time.UnscaledTimeSinceStart - started, 9);
+    }
+
+    /// <summary>
+    /// The first camera's colour fills the screen, blended over black when see-through, and the bars beside a
+    /// letterboxed screen stay black.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(540, 960, 1f, 255)] // the screen is the whole window
+    [InlineData(540, 960, 0.5f, 128)] // half see-through: half the colour over black
+    [InlineData(960, 540, 1f, 255)] // bars left and right
+    public void The_background_fills_the_screen_and_leaves_the_bars_black(int width, int height, float alpha, int red)
+    {
+        AddCamera(new Vector3(0, 0, -10)).BackgroundColor = new Color(1f, 0f, 0f, alpha);
+        var shot = Path.Combine(Path.GetTempPath(), $"background-{Environment.ProcessId}-{width}-{alpha}.png");
+
+        var host = new WindowHost(Runtime, width, height) { MinAspect = 9f / 21f, MaxAspect = 9f / 16f };
+        host.Run(3, shot, fixedClock: true);
+
+        var screen = WindowHost.Fit(width, height, host.AllowedAspect(width, height));
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var inside = Raylib.GetImageColor(image, screen.X + (screen.Width / 2), screen.Y + (screen.Height / 2));
+            var corner = Raylib.GetImageColor(image, screen.X, screen.Y + screen.Height - 1);
+            Assert.Equal((red, 0, 0), (inside.R, inside.G, inside.B));
+            Assert.Equal((red, 0, 0), (corner.R, corner.G, corner.B));
+            if (screen.X > 0)
+            {
+                var bar = Raylib.GetImageColor(image, screen.X / 2, height / 2);
+                Assert.Equal((0, 0, 0), (bar.R, bar.G, bar.B));
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
     }
 
     /// <summary>The screen inside the window: the window itself where its shape is allowed, else the nearest allowed shape, centred.</summary>

@@ -98,4 +98,47 @@ public sealed class MotionTests : UITestBase
         Assert.Equal(last, counted);
         Assert.Empty(Logs.Errors);
     }
+
+    [Fact]
+    public void A_handle_of_an_ended_motion_never_reaches_the_motion_that_takes_its_place()
+    {
+        var stale = Motions.Create(0, 10, 0.125f).Bind(_ => { });
+        var instant = Motions.Create(0, 1, 0f).Bind(_ => { });
+        Step(3);
+        Assert.False(stale.IsActive);
+
+        var counted = 0;
+        var later = Motions.Create(0, 100, 1f).Bind(v => counted = v);
+        var next = Motions.Create(0, 100, 1f).Bind(_ => { });
+        stale.Cancel();
+        instant.Cancel();
+        stale.AddTo(new SceneObject("Elsewhere")).Cancel();
+        Step(2);
+
+        Assert.True(later.IsActive && next.IsActive);
+        Assert.NotEqual(stale, later);
+        Assert.Equal(13, counted);
+    }
+
+    [Fact]
+    public void Counting_again_and_again_allocates_no_new_motion_once_the_first_have_ended()
+    {
+        var shown = 0;
+        Action<int> show = v => shown = v;
+        for (var warm = 0; warm < 3; warm++)
+        {
+            Motions.Create(0, 10, 0.125f).Bind(show);
+            Step(3);
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            Motions.Create(i, i + 10, 0.125f).Bind(show);
+            Step(3);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(29, shown);
+    }
 }

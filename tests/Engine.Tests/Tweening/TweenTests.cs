@@ -125,6 +125,77 @@ public sealed class TweenTests : UITestBase
         Assert.Equal(4, legs);
     }
 
+    [Fact]
+    public void A_tween_restarted_from_its_own_completion_runs_each_leg_from_where_the_last_ended_one_update_later()
+    {
+        var target = NewObject();
+        var ends = new Queue<float>([4f, 0f]);
+        var legs = new List<long>();
+        Tweener? tween = null;
+        tween = Tweens.Move(target, new Vector3(2f, 0f, 0f), 0.25f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            legs.Add(FrameCount);
+            if (ends.TryDequeue(out var end))
+            {
+                tween!.Restart(new Vector3(end, 0f, 0f), 0.5f);
+            }
+        });
+
+        Run(4);
+        Assert.Equal([4L], legs);
+        Assert.True(tween.IsActive);
+        Assert.Equal(2f, target.Position.X, 4);
+        Run(1);
+        Assert.Equal(2.25f, target.Position.X, 4);
+        Run(15);
+
+        Assert.Equal([4L, 12L, 20L], legs);
+        Assert.Equal(0f, target.Position.X, 4);
+        Assert.Equal(0.5f, tween.Duration);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_sequence_plays_again_whole_with_its_callbacks_and_its_awaits_end_with_the_play_they_awaited()
+    {
+        var target = NewObject();
+        var calls = 0;
+        var rise = Tweens.Move(target, new Vector3(0f, 1f, 0f), 0.25f).SetRelative();
+        var sequence = Tweens.Sequence().Append(rise).AppendCallback(() => calls++);
+        var first = sequence.ToTask();
+        Run(5);
+        Assert.Equal((1, TaskStatus.RanToCompletion), (calls, first.Status));
+
+        sequence.Restart();
+        var second = sequence.ToTask();
+        Run(5);
+
+        Assert.Equal(2, calls);
+        Assert.Equal(2f, target.Position.Y, 4);
+        Assert.Equal(TaskStatus.RanToCompletion, second.Status);
+        Assert.Throws<InvalidOperationException>(rise.Restart);
+    }
+
+    [Fact]
+    public void Only_an_ended_tween_outside_a_sequence_restarts_and_a_restarted_link_still_kills_it()
+    {
+        var owner = new SceneObject("Owner");
+        var playing = Tweens.Move(NewObject(), Vector3.One, 1f).SetLink(owner);
+        Assert.Throws<InvalidOperationException>(playing.Restart);
+        Run(2);
+        playing.Kill();
+        Run(1);
+
+        playing.Restart();
+        Assert.Equal(1, Tweens.ActiveCount);
+        Run(1);
+        EngineObject.Destroy(owner);
+        Run(1);
+
+        Assert.Equal((false, false), (playing.IsActive, playing.IsComplete));
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
     [Theory]
     [InlineData(LoopType.Restart, 3, 4f)]
     [InlineData(LoopType.Yoyo, 2, 0f)]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
@@ -69,30 +70,25 @@ public sealed class RichTextTests : UITestBase
     }
 
     [Fact]
-    public void A_counting_label_is_laid_out_again_in_place_allocating_only_its_new_digits()
+    public void A_counting_label_set_from_characters_is_laid_out_again_in_place_without_allocating()
     {
         var label = NewRect("Coins", null, new Vector2(400, 100)).SceneObject.AddComponent<RichText>();
-        var counts = Enumerable.Range(100, 60).Select(n => $"<sprite name=\"coin-animation_0\"/>{n}").ToArray();
         var layout = label.GetLayout(ApproximateTextMetrics.Instance);
-        foreach (var count in counts[..10])
+        for (var count = 100; count < 110; count++)
         {
-            label.Content = count;
-            _ = label.GetLayout(ApproximateTextMetrics.Instance);
+            Count(label, count);
         }
 
-        var digits = GC.GetAllocatedBytesForCurrentThread();
-        _ = new string('1', 3);
-        digits = GC.GetAllocatedBytesForCurrentThread() - digits;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 10; i < counts.Length; i++)
+        for (var count = 110; count < 160; count++)
         {
-            label.Content = counts[i];
-            _ = label.GetLayout(ApproximateTextMetrics.Instance);
+            Count(label, count);
         }
 
-        Assert.Equal(50 * digits, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
         Assert.Same(layout, label.GetLayout(ApproximateTextMetrics.Instance));
         Assert.Equal(["coin-animation_0", "159"], layout.Segments.Select(s => s.Value));
+        Assert.Equal("<sprite name=\"coin-animation_0\"/>159", label.Content);
 
         // The sprite drawn last keeps what the renderer made of it; the changed number and a shorter text do not.
         layout.Segments[0].RenderCache = "kept";
@@ -104,6 +100,35 @@ public sealed class RichTextTests : UITestBase
         label.Content = "7";
         Assert.Equal(["7"], label.GetLayout(ApproximateTextMetrics.Instance).Segments.Select(s => s.Value));
         Assert.Null(layout.Segments[0].RenderCache);
+
+        // Runs once read keep their characters when the label counts on; the same text set as a string changes nothing.
+        Count(label, 161);
+        var run = label.Runs[1];
+        Count(label, 162);
+        Assert.Equal(("161", "162"), (run.Value, label.Runs[1].Value));
+        var drawn = layout.Segments[1].RenderCache = new byte[] { 1, 0 };
+        label.Content = "<sprite name=\"coin-animation_0\"/>162";
+        Assert.Same(drawn, label.GetLayout(ApproximateTextMetrics.Instance).Segments[1].RenderCache);
+    }
+
+    [Fact]
+    public void A_copy_of_a_label_set_from_characters_shows_the_same_text()
+    {
+        var label = NewRect("Coins", null, new Vector2(400, 100)).SceneObject.AddComponent<RichText>();
+        Count(label, 42);
+
+        var copy = Engine.Core.EngineObject.Instantiate(label);
+
+        Assert.Equal("<sprite name=\"coin-animation_0\"/>42", copy.Content);
+        Assert.Equal("42", copy.Runs[1].Value);
+    }
+
+    private static void Count(Text label, int count)
+    {
+        Span<char> text = stackalloc char[64];
+        text.TryWrite(CultureInfo.InvariantCulture, $"<sprite name=\"coin-animation_0\"/>{count}", out var written);
+        label.SetContent(text[..written]);
+        _ = label.GetLayout(ApproximateTextMetrics.Instance);
     }
 
     [Fact]

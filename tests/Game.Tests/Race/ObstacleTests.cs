@@ -35,19 +35,21 @@ public sealed class ObstacleTests : GameTestBase
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     /// <summary>Steps <paramref name="frames"/> frames, noting each new leg (its duration, where it began, its frame) and every position.</summary>
+    /// <remarks>Every leg runs on the same tween, so a leg is new when the point it heads for changes.</remarks>
     private (List<(float Duration, Vector3 From, int Frame)> Legs, List<Vector3> Positions) Record(TweenMovingSetter mover, int frames)
     {
         var legs = new List<(float Duration, Vector3 From, int Frame)>();
         var positions = new List<Vector3>();
-        Tween? last = null;
+        var last = -1;
         for (var frame = 0; frame < frames; frame++)
         {
             Host.Step();
             positions.Add(mover.Transform.Position - Away);
-            if (Leg(mover) is Tweener leg && !ReferenceEquals(leg, last))
+            var target = Get<int>(mover, "_currentTargetIndex");
+            if (Leg(mover) is Tweener leg && target != last)
             {
                 legs.Add((leg.Duration, positions[^1], frame));
-                last = leg;
+                last = target;
             }
         }
 

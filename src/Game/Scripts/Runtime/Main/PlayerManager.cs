@@ -35,9 +35,9 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
     private readonly List<ShootPoint> _shootPointList = [];
     private readonly Subject<int> _onChangedPlayerClearCountEvent = new();
 
-    // Pop-ups repeat the same few texts and labels; both are made once so a goal allocates no string or closure.
+    // Pop-ups repeat the same few texts and labels; texts and each label's pop-up are made once, so a goal allocates nothing.
     private readonly Dictionary<int, string> _coinTexts = [];
-    private readonly Dictionary<RichText, Action> _labelReturns = [];
+    private readonly Dictionary<RichText, Sequence> _popUps = [];
     private MainGame.StageData? _stageData;
     private MainGame.Config? _mainGameConfig;
     private int _playerClearCount;
@@ -171,17 +171,7 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
         label.SetParent(_canvas, false);
         var screen = MainCamera.instance!.GetCamera()!.WorldToScreenPoint(position);
         label.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
-        var rect = (UIRect)label.Transform;
-        var rise = Tweens.AnchorMoveY(rect, rect.AnchoredPosition.Y + PopUpRise, PopUpSeconds)
-            .SetEase(EaseType.Linear)
-            .SetUnscaled()
-            .SetLink(SceneObject);
-        Tweens.Sequence()
-            .Append(rise)
-            .AppendInterval(PopUpSeconds)
-            .AppendCallback(LabelReturn(label))
-            .SetUnscaled()
-            .SetLink(SceneObject);
+        PopUp(label);
     }
 
     private string CoinText(int getCoin)
@@ -195,15 +185,35 @@ public sealed class PlayerManager : SingletonBehaviour<PlayerManager>
         return text;
     }
 
-    private Action LabelReturn(RichText label)
+    /// <summary>
+    /// Plays the label's pop-up, made the first time the label is shown and played again each time after: the label
+    /// rises by <see cref="PopUpRise"/> from where it is placed, stays a moment and goes back to the pool.
+    /// </summary>
+    private void PopUp(RichText label)
     {
-        if (!_labelReturns.TryGetValue(label, out var action))
+        if (_popUps.TryGetValue(label, out var popUp))
         {
-            action = () => textGetCoinPooler!.Pool(label);
-            _labelReturns.Add(label, action);
+            popUp.Restart();
+            return;
         }
 
-        return action;
+        _popUps.Add(label, NewPopUp(label));
+    }
+
+    // Apart from PopUp, so the closure over the label is made only with the pop-up, not at every call.
+    private Sequence NewPopUp(RichText label)
+    {
+        var rise = Tweens.AnchorMoveY((UIRect)label.Transform, PopUpRise, PopUpSeconds)
+            .SetRelative()
+            .SetEase(EaseType.Linear)
+            .SetUnscaled()
+            .SetLink(SceneObject);
+        return Tweens.Sequence()
+            .Append(rise)
+            .AppendInterval(PopUpSeconds)
+            .AppendCallback(() => textGetCoinPooler!.Pool(label))
+            .SetUnscaled()
+            .SetLink(SceneObject);
     }
 
     private void Finished()

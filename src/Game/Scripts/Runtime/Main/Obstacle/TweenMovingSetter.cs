@@ -18,7 +18,7 @@ public sealed class TweenMovingSetter : TweenSetter
     private readonly List<Vector3> _absolutePositions = [];
     private int _currentTargetIndex;
     private Vector3 _initialPosition;
-    private Tween? _currentTween;
+    private Tweener? _currentTween;
     private float _totalDistance;
     private Action? _onLegComplete;
 
@@ -70,7 +70,15 @@ public sealed class TweenMovingSetter : TweenSetter
         var target = _absolutePositions[_currentTargetIndex];
         var speed = _totalDistance / _moveTime;
         var duration = Vector3.Distance(Transform.Position, target) / speed;
-        _currentTween = Tweens.Move(Transform, target, duration).SetEase(Ease.Linear).OnComplete(_onLegComplete);
+
+        // Every leg after the first runs on the same tween, begun again from its completion, so a circuit makes none.
+        if (_currentTween is null)
+        {
+            _currentTween = Tweens.Move(Transform, target, duration).SetEase(Ease.Linear).OnComplete(_onLegComplete);
+            return;
+        }
+
+        _currentTween.Restart(target, duration);
     }
 
     private void OnLegComplete()

@@ -137,8 +137,13 @@ public sealed class MainUI : BaseMainUI<MainUI>
     private void ShowCoin(int coin)
     {
         _shownCashCoin = coin;
-        // Formatted on the stack: a counted frame makes only the label's new string, no boxed number or parsed format.
-        _textCashCoin!.Content = string.Create(CultureInfo.CurrentCulture, $"{CoinSprite}{coin}");
+
+        // Formatted on the stack and handed over as characters: a counted frame makes no string at all. The number is
+        // formatted by hand: the interpolation handler boxes it until the compiler has optimised its generic path.
+        Span<char> text = stackalloc char[CoinSprite.Length + 16];
+        CoinSprite.CopyTo(text);
+        coin.TryFormat(text[CoinSprite.Length..], out var digits, default, CultureInfo.CurrentCulture);
+        _textCashCoin!.SetContent(text[..(CoinSprite.Length + digits)]);
     }
 
     private void ShowProgress(int count) =>
