@@ -77,8 +77,8 @@ public sealed class RenderSystem : IEngineSystem
     /// <summary>Orders the draw list back to front: sorting layer, then sorting order, then the order drawables first joined.</summary>
     public void SortDrawList()
     {
-        // Each drawable's key read once; the list is almost always in order from the frame before, and then this
-        // is the whole of it.
+        // Each drawable's key read once; an unchanged list is in order from the frame before, and then this is the
+        // whole of it. Drawables that came and went are sorted into place together, not walked one step at a time.
         var count = _drawables.Count;
         if (_keys.Length < count)
         {
@@ -102,8 +102,6 @@ public sealed class RenderSystem : IEngineSystem
         Renumber(0);
     }
 
-    internal static int Compare(IWorldDrawable a, IWorldDrawable b) => DrawKey.Of(a).CompareTo(DrawKey.Of(b));
-
     internal void AddCamera(Camera camera)
     {
         if (!_cameras.Contains(camera))
@@ -126,11 +124,9 @@ public sealed class RenderSystem : IEngineSystem
             drawable.DrawSerial = ++_nextSerial;
         }
 
-        // Straight into its place: a pooled object coming back keeps its old serial, and walking it there one step
-        // at a time in the next sort costs a pass over the whole list.
-        var index = SortedPlace(drawable);
-        _drawables.Insert(index, drawable);
-        Renumber(index);
+        // At the end; the next sort puts it in its place. Headless play never sorts, so joining costs nothing more.
+        drawable.DrawIndex = _drawables.Count;
+        _drawables.Add(drawable);
         switch (drawable)
         {
             case TrailRenderer trail:
@@ -150,9 +146,11 @@ public sealed class RenderSystem : IEngineSystem
             return;
         }
 
-        // The rest keep their order, so the next sort has nothing to move.
-        _drawables.RemoveAt(index);
-        Renumber(index);
+        // Swap with the last: the next sort puts the order right again.
+        var last = _drawables[^1];
+        _drawables[index] = last;
+        last.DrawIndex = index;
+        _drawables.RemoveAt(_drawables.Count - 1);
         drawable.DrawIndex = -1;
         switch (drawable)
         {
@@ -163,27 +161,6 @@ public sealed class RenderSystem : IEngineSystem
                 _particles.Remove(particles);
                 break;
         }
-    }
-
-    /// <summary>Where a drawable goes in the sorted list: after everything that sorts before it.</summary>
-    private int SortedPlace(IWorldDrawable drawable)
-    {
-        var low = 0;
-        var high = _drawables.Count;
-        while (low < high)
-        {
-            var middle = (low + high) >>> 1;
-            if (Compare(_drawables[middle], drawable) <= 0)
-            {
-                low = middle + 1;
-            }
-            else
-            {
-                high = middle;
-            }
-        }
-
-        return low;
     }
 
     private void Renumber(int from)

@@ -29,7 +29,7 @@ public sealed class RenderingTests : RenderTestBase
     }
 
     [Fact]
-    public void Draw_list_keeps_its_order_as_drawables_leave_and_come_back()
+    public void Draw_list_is_back_in_order_after_drawables_leave_come_back_and_change_order()
     {
         var sprites = new List<SpriteRenderer>();
         foreach (var name in new[] { "a", "b", "c", "d", "e" })
@@ -44,12 +44,13 @@ public sealed class RenderingTests : RenderTestBase
         sprites[3].Enabled = false;
         sprites[1].Enabled = true;
         sprites[0].SortingOrder = 5;
-
-        // Before any sort, leaving and coming back kept everything else in place; a changed order waits for the sort.
-        Assert.Equal(["a", "b", "c", "e"], Names());
         Render.SortDrawList();
+        Assert.Equal(["b", "c", "e", "a"], Names());
+
         sprites[3].Enabled = true;
-        Assert.Equal(["b", "c", "d", "e", "a"], Names());
+        sprites[0].SortingOrder = 0;
+        Render.SortDrawList();
+        Assert.Equal(["a", "b", "c", "d", "e"], Names());
 
         List<string> Names()
         {
