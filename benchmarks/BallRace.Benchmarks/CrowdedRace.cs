@@ -90,9 +90,14 @@ internal sealed class CrowdedRace : IDisposable
     }
 
     /// <summary>Fires from each launcher whose interval is up while fewer than the target fly; returns how many then fly.</summary>
-    public int TopUp()
+    public int TopUp() => TopUp(InFlight());
+
+    /// <summary>
+    /// <see cref="TopUp()"/> with the balls in flight already counted, so that a timed frame holds the shots but
+    /// not this harness's walk over every ball.
+    /// </summary>
+    public int TopUp(int inFlight)
     {
-        var inFlight = InFlight();
         var frame = Session.Runtime.Time.FrameCount;
         for (var i = 0; i < _launchers.Count && inFlight < _target; i++)
         {
@@ -130,7 +135,8 @@ internal sealed class CrowdedRace : IDisposable
         _store.Dispose();
     }
 
-    private int InFlight()
+    /// <summary>The balls in flight now.</summary>
+    public int InFlight()
     {
         var count = 0;
         foreach (var launcher in _launchers)

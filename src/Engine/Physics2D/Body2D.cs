@@ -107,6 +107,7 @@ public sealed class Body2D : Component, IBodyComponent
             if (Sim is { } sim)
             {
                 sim.Body.IgnoreGravity = value != 1f;
+                RefreshStepWork(sim);
             }
         }
     }
@@ -151,6 +152,7 @@ public sealed class Body2D : Component, IBodyComponent
             _constraints = value;
             if (Sim is { } sim)
             {
+                RefreshStepWork(sim);
                 var fixedRotation = (value & BodyConstraints2D.FreezeRotation) != 0;
                 if (sim.Body.FixedRotation != fixedRotation)
                 {
@@ -281,6 +283,10 @@ public sealed class Body2D : Component, IBodyComponent
         ThrowIfDestroyed();
         _movePosition = position;
         _hasMovePosition = true;
+        if (Sim is { } sim)
+        {
+            sim.HasStepWork = true;
+        }
     }
 
     /// <summary>Turns the body to a world angle about z (degrees) during the next step, as <see cref="MovePosition"/> moves it.</summary>
@@ -289,6 +295,10 @@ public sealed class Body2D : Component, IBodyComponent
         ThrowIfDestroyed();
         _moveRotation = degrees;
         _hasMoveRotation = true;
+        if (Sim is { } sim)
+        {
+            sim.HasStepWork = true;
+        }
     }
 
     protected internal override void OnEnabled()
@@ -312,6 +322,7 @@ public sealed class Body2D : Component, IBodyComponent
         body.LinearDamping = _linearDrag;
         body.AngularDamping = _angularDrag;
         body.IgnoreGravity = _gravityScale != 1f;
+        RefreshStepWork(sim);
     }
 
     /// <summary>Entering the simulation: the world body takes the kept velocity.</summary>
@@ -359,6 +370,7 @@ public sealed class Body2D : Component, IBodyComponent
 
             _hasMovePosition = false;
             _hasMoveRotation = false;
+            RefreshStepWork(sim);
         }
 
         if (_bodyType == BodyType2D.Static)
@@ -408,6 +420,11 @@ public sealed class Body2D : Component, IBodyComponent
 
         body.LinearVelocity = Unfrozen(body.LinearVelocity);
     }
+
+    /// <summary>Whether the steps need this component at all: pending moves, frozen axes or a scaled gravity.</summary>
+    private void RefreshStepWork(PhysicsBody sim) =>
+        sim.HasStepWork = _hasMovePosition || _hasMoveRotation || (_constraints & BodyConstraints2D.FreezePosition) != 0
+            || (_gravityScale != 0f && _gravityScale != 1f);
 
     internal static AetherBodyType ToAether(BodyType2D type) => type switch
     {

@@ -10,11 +10,11 @@ namespace Engine.Physics2D;
 
 /// <summary>
 /// Turns the world's touching contacts into enter, stay and exit events after each step, and delivers them.
-/// The world has no stay event and is locked while it steps, so the touching set is read once the step is over
-/// and compared with the previous one. Events go out ordered by the pair's collider ids (creation order), an
+/// The world has no stay event and is locked while it steps, so the touching set it reports is read once the step
+/// is over and compared with the previous one. Events go out ordered by the pair's collider ids (creation order), an
 /// ended pair's exit before its new enter, so handlers see the same order on every run.
 /// </summary>
-internal sealed class ContactTracker(World world)
+internal sealed class ContactTracker
 {
     // Below this closing speed a contact is treated as resting; above it and under the world's fixed
     // restitution threshold the bounce is added by hand.
@@ -22,6 +22,11 @@ internal sealed class ContactTracker(World world)
 
     private readonly Dictionary<long, Pair> _pairs = [];
     private readonly List<Collision2D> _records = [];
+
+    // The touching contacts, kept by the world's begin and end reports: the world holds many more contacts whose
+    // shapes only come near, and walking all of them after every step cost a third more.
+    private readonly List<Contact> _touching = [];
+    private readonly Dictionary<Contact, int> _touchingIndex = [];
     private ContactEvent[] _events = new ContactEvent[64];
     private long[] _keys = new long[64];
     private int[] _order = new int[64];
@@ -29,15 +34,21 @@ internal sealed class ContactTracker(World world)
     private int _recordsInUse;
     private int _stamp;
 
+    public ContactTracker(World world)
+    {
+        world.ContactManager.BeginContact = BeginTouch;
+        world.ContactManager.EndContact = EndTouch;
+    }
+
     /// <summary>Reads the touching set after a step: bounces slow elastic contacts, then queues the events that have listeners.</summary>
     public void Collect()
     {
         _stamp++;
         _eventCount = 0;
         var touched = 0;
-        var head = world.ContactList;
-        for (var contact = head.Next; contact != head; contact = contact.Next)
+        for (var i = 0; i < _touching.Count; i++)
         {
+            var contact = _touching[i];
             if (!contact.IsTouching || contact.FixtureA.Tag is not Collider2D first || contact.FixtureB.Tag is not Collider2D second)
             {
                 continue;
@@ -113,9 +124,40 @@ internal sealed class ContactTracker(World world)
     public void Clear()
     {
         _pairs.Clear();
+        _touching.Clear();
+        _touchingIndex.Clear();
         Array.Clear(_events);
         _eventCount = 0;
         ForgetRecords();
+    }
+
+    // Called by the world, also outside its step when a contact is destroyed; a touch reported twice is listed once.
+    private bool BeginTouch(Contact contact)
+    {
+        if (_touchingIndex.TryAdd(contact, _touching.Count))
+        {
+            _touching.Add(contact);
+        }
+
+        return true;
+    }
+
+    private void EndTouch(Contact contact)
+    {
+        if (!_touchingIndex.Remove(contact, out var index))
+        {
+            return;
+        }
+
+        var lastIndex = _touching.Count - 1;
+        if (index != lastIndex)
+        {
+            var last = _touching[lastIndex];
+            _touching[index] = last;
+            _touchingIndex[last] = index;
+        }
+
+        _touching.RemoveAt(lastIndex);
     }
 
     private void ForgetRecords()

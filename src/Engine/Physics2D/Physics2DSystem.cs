@@ -20,7 +20,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     private readonly QueryReportFixtureDelegate _wake = WakeBody;
     private int _layerVersion = Physics2D.LayerVersion;
     private int _materialVersion = PhysicsMaterial2D.Version;
-    private bool _noneAsleep;
+    private bool _anyAsleep;
 
     public Physics2DSystem()
     {
@@ -362,23 +362,11 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     {
         var gravity = _world.Gravity;
         var simulated = _roster.Simulated;
-
-        // Only the world's step puts bodies to sleep, so if none sleeps now, a body placed before it has none to wake.
-        _noneAsleep = true;
-        for (var i = 0; i < simulated.Count; i++)
-        {
-            if (simulated[i].Body is { BodyType: BodyType.Dynamic, Awake: false })
-            {
-                _noneAsleep = false;
-                break;
-            }
-        }
-
         for (var i = 0; i < simulated.Count; i++)
         {
             var sim = simulated[i];
             _roster.PushMoved(sim);
-            if (sim.Owner is { } owner && owner.PrepareStep(sim, dt, gravity))
+            if (sim.HasStepWork && sim.Owner is { } owner && owner.PrepareStep(sim, dt, gravity))
             {
                 Wake(sim);
             }
@@ -387,11 +375,13 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
 
         _roster.RunRehomes();
-        _noneAsleep = false;
     }
 
     private void FinishBodies()
     {
+        // Only the world's step puts bodies to sleep (a type switch or re-entry wakes them), so what it left asleep
+        // tells later placements whether there is any body to wake.
+        var anyAsleep = false;
         var simulated = _roster.Simulated;
         for (var i = 0; i < simulated.Count; i++)
         {
@@ -401,19 +391,26 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
                 continue;
             }
 
-            // A static body only moves when placed by a move-position, which still has to reach its transform.
-            if (sim.Body.BodyType != BodyType.Static)
+            var body = sim.Body;
+            if (body.BodyType != BodyType.Static)
             {
-                owner.FinishStep(sim);
+                anyAsleep |= !body.Awake && body.BodyType == BodyType.Dynamic;
+                if (sim.Sweeping || sim.HasStepWork)
+                {
+                    owner.FinishStep(sim);
+                }
             }
 
-            var position = sim.Body.Position;
-            var angle = sim.Body.Rotation;
+            // A static body only moves when placed by a move-position, which still has to reach its transform.
+            var position = body.Position;
+            var angle = body.Rotation;
             if (position != sim.SyncedPosition || angle != sim.SyncedAngle)
             {
                 WriteBack(sim, position, angle);
             }
         }
+
+        _anyAsleep = anyAsleep;
     }
 
     /// <summary>A transform moved by code: the body takes its pose (keeping its velocity) and its shapes follow any change of scale.</summary>
@@ -486,7 +483,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
             return;
         }
 
-        if (_noneAsleep)
+        if (!_anyAsleep)
         {
             return;
         }

@@ -25,6 +25,9 @@ internal sealed class PhysicsBody(Body body, Transform source, Body2D? owner) : 
 
     public float SweepRestoreAngularVelocity { get; set; }
 
+    /// <summary>Whether the body component has anything to do around a step; most bodies have not, and are not visited.</summary>
+    public bool HasStepWork { get; set; }
+
     /// <summary>Position at the start of the step, restored on frozen axes after it.</summary>
     public AVector2 FrozenPosition { get; set; }
 }

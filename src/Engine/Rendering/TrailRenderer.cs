@@ -120,9 +120,11 @@ public sealed class TrailRenderer : Renderer
     /// <summary>Expires old points, then adds the object's position when it has moved far enough.</summary>
     internal void Sample(double now)
     {
+        // Wrapped by comparison: a division per index made up much of this, run for every trail every frame.
+        var length = _positions.Length;
         while (_count > 0 && now - _times[_first] > _time)
         {
-            _first = (_first + 1) % _positions.Length;
+            _first = _first + 1 == length ? 0 : _first + 1;
             _count--;
         }
 
@@ -134,19 +136,22 @@ public sealed class TrailRenderer : Renderer
         var position = Transform.Position;
         if (_count > 0)
         {
-            var last = _positions[(_first + _count - 1) % _positions.Length];
+            var lastSlot = _first + _count - 1;
+            var last = _positions[lastSlot >= length ? lastSlot - length : lastSlot];
             if (Vector3.DistanceSquared(last, position) < _minVertexDistance * _minVertexDistance)
             {
                 return;
             }
         }
 
-        if (_count == _positions.Length)
+        if (_count == length)
         {
             Grow();
+            length = _positions.Length;
         }
 
-        var slot = (_first + _count) % _positions.Length;
+        var slot = _first + _count;
+        slot = slot >= length ? slot - length : slot;
         _positions[slot] = position;
         _times[slot] = now;
         _count++;

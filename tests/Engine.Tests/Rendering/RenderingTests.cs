@@ -161,6 +161,39 @@ public sealed class RenderingTests : RenderTestBase
         Assert.Equal(0, trail.PositionCount);
     }
 
+    /// <summary>The points live in a ring: it wraps while short-lived, then grows from a wrapped state when they live longer.</summary>
+    [Fact]
+    public void Trail_points_stay_oldest_first_as_the_ring_wraps_and_grows()
+    {
+        var trail = new SceneObject("ball").AddComponent<TrailRenderer>();
+        trail.Time = 0.2f;
+        var x = 0;
+        void Move(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                trail.Transform.Position = new Vector3(++x, 0, 0);
+                Host.Step();
+            }
+        }
+
+        Move(40);
+        Assert.InRange(trail.PositionCount, 11, 13);
+        trail.Time = 1f;
+        Move(40);
+        Assert.InRange(trail.PositionCount, 51, 53);
+        for (var i = 0; i < trail.PositionCount; i++)
+        {
+            Assert.Equal(x - trail.PositionCount + 1 + i, trail.GetPosition(i).X);
+        }
+
+        // Moves shorter than the minimum distance add nothing.
+        trail.MinVertexDistance = 2f;
+        trail.Transform.Position = new Vector3(x + 1.5f, 0, 0);
+        Host.Step();
+        Assert.Equal(x, trail.GetPosition(trail.PositionCount - 1).X);
+    }
+
     [Fact]
     public void Particles_wait_for_play_fly_out_at_their_speed_and_stop_playing_when_all_died()
     {
