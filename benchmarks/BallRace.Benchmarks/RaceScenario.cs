@@ -21,13 +21,17 @@ namespace BallRace.Benchmarks;
 /// button, against a bare world that replays the same bodies (see <see cref="BodyReplay"/>); each engine frame is
 /// followed by the bare step of the same frame, so both see the same machine state. Allocation is the engine's own:
 /// the frame's total less what the physics library allocated inside its steps, with the bare world's beside it.
+/// The first minute of play is not measured: the launchers' ball pools, the coin labels and the explosions' arrays
+/// grow to what the stage needs then, and a pool that still reaches a new peak later shows in
+/// <c>engine_alloc_frames</c>, the measured frames in which the engine allocated at all.
 /// </summary>
 internal sealed class RaceScenario : IScenario
 {
     private const int Stage = 10;
     private const int AbilityLevel = 100;
-    private const int Frames = 10_000;
-    private const int WarmUp = 300;
+    private const int WarmUp = 60 * 60;
+    private const int Measured = 10_000;
+    private const int Frames = WarmUp + Measured;
 
     public int Run(string[] args)
     {
@@ -44,20 +48,20 @@ internal sealed class RaceScenario : IScenario
         var play = Play();
         var frameMs = Stats.Median(play.FrameMs[WarmUp..]);
         var bare = Stats.Median(play.BareMs[WarmUp..]);
-        var measured = Frames - WarmUp;
         Console.WriteLine(JsonSerializer.Serialize(new
         {
             scenario = "race",
             stage = Stage,
-            frames = Frames,
+            frames = Measured,
             balls_peak = play.BallsPeak,
             frame_ms = Math.Round(frameMs, 4),
             frame_p99_ms = Math.Round(Stats.Percentile(play.FrameMs[WarmUp..], 0.99), 4),
             bare_physics_ms = Math.Round(bare, 4),
             ratio = Math.Round(frameMs / bare, 3),
-            alloc_bytes_per_frame = play.AllocBytes / measured,
-            engine_alloc_bytes_per_frame = (play.AllocBytes - play.LibraryBytes) / measured,
-            bare_alloc_bytes_per_frame = play.BareAllocBytes / measured,
+            alloc_bytes_per_frame = play.AllocBytes / Measured,
+            engine_alloc_bytes_per_frame = Math.Round((play.AllocBytes - play.LibraryBytes) / (double)Measured, 1),
+            engine_alloc_frames = play.EngineAllocFrames,
+            bare_alloc_bytes_per_frame = play.BareAllocBytes / Measured,
             gen2_collections = play.Gen2,
         }));
         return 0;
@@ -104,9 +108,14 @@ internal sealed class RaceScenario : IScenario
             result.BareMs[frame] = replay.Step(frame, out var bareBytes);
             if (frame >= WarmUp)
             {
+                var libraryBytes = physics.LibraryAllocatedBytes - library;
                 result.AllocBytes += allocated;
-                result.LibraryBytes += physics.LibraryAllocatedBytes - library;
+                result.LibraryBytes += libraryBytes;
                 result.BareAllocBytes += bareBytes;
+                if (allocated != libraryBytes)
+                {
+                    result.EngineAllocFrames++;
+                }
             }
         }
 
@@ -164,6 +173,8 @@ internal sealed class RaceScenario : IScenario
         public long LibraryBytes { get; set; }
 
         public long BareAllocBytes { get; set; }
+
+        public int EngineAllocFrames { get; set; }
 
         public int Gen2 { get; set; }
 
