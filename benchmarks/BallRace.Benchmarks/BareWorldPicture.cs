@@ -89,6 +89,9 @@ internal sealed class BareWorldPicture
                 case TrailRenderer trail:
                     CopyTrail(trail, now);
                     break;
+                case Engine.UI.WorldRichText:
+                    // Nothing in the race writes in the world; a bare frame without what the host drew would not be the same frame.
+                    throw new NotSupportedException("The bare picture draws no world labels.");
                 case ParticleSystem particles when particles.StartColor.a > 0f:
                     var half = 0.5f * particles.Size;
                     for (var i = 0; i < particles.ParticleCount; i++)

@@ -115,10 +115,13 @@ internal sealed class BodyReplay
 
     /// <summary>
     /// Steps the bare world through frame <paramref name="frame"/>, once the engine has played it: the flights
-    /// recorded before it, the pieces' poses, then the timed step and speed reset. Returns its milliseconds.
+    /// recorded before it, the pieces' poses, the step and the speed reset, all timed, as the engine's frame holds
+    /// the same work. Returns its milliseconds; the bytes are those of the step alone, as the engine reports the
+    /// library's.
     /// </summary>
     public double Step(int frame, out long allocatedBytes)
     {
+        var start = Stopwatch.GetTimestamp();
         for (; _next < _events.Count && _events[_next].Frame < frame; _next++)
         {
             Apply(_events[_next]);
@@ -133,8 +136,8 @@ internal sealed class BodyReplay
         }
 
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var start = Stopwatch.GetTimestamp();
         _world.Step(StepSeconds);
+        allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         foreach (var (body, speed) in _speeds)
         {
             var v = body.LinearVelocity;
@@ -145,9 +148,7 @@ internal sealed class BodyReplay
             }
         }
 
-        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        return ms;
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private FlightEvent Spawn(int frame, Player ball)
