@@ -258,6 +258,34 @@ public sealed class RenderingTests : RenderTestBase
         Assert.All(explosions, e => Assert.Equal((0, false), (e.ParticleCount, e.IsPlaying)));
     }
 
+    [Theory]
+    [InlineData(12)]
+    [InlineData(17)]
+    [InlineData(100)]
+    public void A_burst_on_particles_in_flight_keeps_them_and_never_shows_another_explosions_spent_ones(int burst)
+    {
+        // A far explosion gives back the very array the second burst grows into, full of its spent particles.
+        var far = new SceneObject("far").AddComponent<ParticleSystem>();
+        far.Transform.Position = new Vector3(1000f, 1000f, 0f);
+        far.BurstCount = 2 * burst;
+        far.Lifetime = 0.1f;
+        far.Play();
+        Host.Step(20);
+        var explosion = new SceneObject("explosion").AddComponent<ParticleSystem>();
+        explosion.BurstCount = burst;
+        explosion.Speed = 1f;
+        explosion.Lifetime = 5f;
+        explosion.Play();
+        Host.Step(1);
+        explosion.Play();
+
+        Assert.Equal((0, 2 * burst), (far.ParticleCount, explosion.ParticleCount));
+        for (var i = 0; i < explosion.ParticleCount; i++)
+        {
+            Assert.InRange(explosion.GetParticlePosition(i).Length(), 0f, 1f);
+        }
+    }
+
     [Fact]
     public void Steady_frames_of_trails_particles_and_sorting_allocate_nothing()
     {

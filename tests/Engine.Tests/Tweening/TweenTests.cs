@@ -177,6 +177,53 @@ public sealed class TweenTests : UITestBase
     }
 
     [Fact]
+    public void An_await_taken_in_the_completion_that_restarts_the_tween_ends_with_the_new_play_not_the_old()
+    {
+        Tweener? tween = null;
+        Task? next = null;
+        tween = Tweens.Move(NewObject(), Vector3.One, 0.25f).OnComplete(() =>
+        {
+            if (next is null)
+            {
+                tween!.Restart(Vector3.Zero, 0.25f);
+                next = tween.ToTask();
+            }
+        });
+        var first = tween.ToTask();
+        Run(5);
+        Assert.Equal(TaskStatus.RanToCompletion, first.Status);
+        Assert.False(next!.IsCompleted, "the new play's await ended with the old play");
+
+        Run(5);
+        Assert.Equal(TaskStatus.RanToCompletion, next.Status);
+    }
+
+    [Fact]
+    public void A_tween_restarted_during_an_update_starts_at_the_next_one_as_a_new_tween_made_then_does()
+    {
+        var restarted = NewObject("Restarted");
+        var made = NewObject("Made");
+        Tweener? again = null;
+
+        // The restarter comes first in the registry, so the killed tween it restarts is still ahead in that update.
+        Tweens.To(() => 0f, _ => { }, 1f, 0.125f).OnComplete(() =>
+        {
+            restarted.Position = Vector3.Zero;
+            again!.Restart(new Vector3(4f, 0f, 0f), 1f);
+            Tweens.Move(made, new Vector3(4f, 0f, 0f), 1f).SetEase(Ease.Linear);
+        });
+        again = Tweens.Move(restarted, Vector3.One, 1f).SetEase(Ease.Linear);
+        Run(1);
+        again.Kill();
+        Run(1);
+        Assert.Equal(Vector3.Zero, restarted.Position);
+
+        Run(3);
+        Assert.Equal(0.75f, made.Position.X, 4);
+        Assert.Equal(made.Position.X, restarted.Position.X, 4);
+    }
+
+    [Fact]
     public void Only_an_ended_tween_outside_a_sequence_restarts_and_a_restarted_link_still_kills_it()
     {
         var owner = new SceneObject("Owner");
