@@ -99,7 +99,7 @@ public sealed class RenderSystem : IEngineSystem
 
         // Serials are unique, so the order is total and any sort gives the same list; it allocates nothing.
         _keys.AsSpan(0, count).Sort(CollectionsMarshal.AsSpan(_drawables));
-        Renumber(0);
+        Renumber();
     }
 
     internal void AddCamera(Camera camera)
@@ -163,9 +163,9 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
-    private void Renumber(int from)
+    private void Renumber()
     {
-        for (var i = from; i < _drawables.Count; i++)
+        for (var i = 0; i < _drawables.Count; i++)
         {
             _drawables[i].DrawIndex = i;
         }

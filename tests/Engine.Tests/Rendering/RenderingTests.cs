@@ -177,15 +177,25 @@ public sealed class RenderingTests : RenderTestBase
             }
         }
 
-        Move(40);
+        void AssertOldestFirst()
+        {
+            for (var i = 0; i < trail.PositionCount; i++)
+            {
+                Assert.Equal(x - trail.PositionCount + 1 + i, trail.GetPosition(i).X);
+            }
+        }
+
+        for (var round = 0; round < 40; round++)
+        {
+            Move(1);
+            AssertOldestFirst();
+        }
+
         Assert.InRange(trail.PositionCount, 11, 13);
         trail.Time = 1f;
         Move(40);
         Assert.InRange(trail.PositionCount, 51, 53);
-        for (var i = 0; i < trail.PositionCount; i++)
-        {
-            Assert.Equal(x - trail.PositionCount + 1 + i, trail.GetPosition(i).X);
-        }
+        AssertOldestFirst();
 
         // Moves shorter than the minimum distance add nothing.
         trail.MinVertexDistance = 2f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
 using Raylib_cs;
@@ -50,6 +51,79 @@ public sealed class WorldPassScreenshotTests : RenderTestBase
             {
                 var screen = camera.WorldToScreenPoint(new Vector3(world, 0f));
                 var pixel = Raylib.GetImageColor(image, (int)screen.X, image.Height - 1 - (int)screen.Y);
+                Assert.True(pixel.R == r && pixel.G == g && pixel.B == b, $"at {world}: expected ({r}, {g}, {b}), got ({pixel.R}, {pixel.G}, {pixel.B})");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+
+    /// <summary>
+    /// A turned, moved, zoomed camera, in a window of either shape (one letterboxed), still shows a disc stretched
+    /// by its object's scale and turned, and a particle, where world-to-screen puts them: inside along the long axis,
+    /// outside along the short one, the particle as wide as its size.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(540, 960, true, 5f, 0f, 0f, 0f)]
+    [InlineData(540, 960, true, 3.5f, 90f, 1f, -0.5f)]
+    [InlineData(600, 600, true, 6f, -35f, -1.5f, 2f)]
+    [InlineData(960, 540, true, 4f, 150f, 0.5f, 1f)]
+    [InlineData(540, 960, false, 0f, 20f, 0.5f, -0.5f)]
+    public void Cameras_place_discs_and_particles_where_world_to_screen_says(int width, int height, bool orthographic, float size, float turn, float x, float y)
+    {
+        var camera = AddCamera(new Vector3(x, y, -10), orthographic, size);
+        camera.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
+        camera.BackgroundColor = new Color(0, 0, 0);
+
+        var centre = new Vector2(-0.5f, 0.3f);
+        var disc = AddSprite(Sprites.Circle, centre, 1f, new Color(0, 1, 0), SortingLayers.Default);
+        disc.DrawMode = SpriteDrawMode.Sliced;
+        disc.Size = new Vector2(2f, 1f);
+        disc.Transform.LocalScale = new Vector3(1.5f, 1f, 1f);
+        disc.Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+
+        var spark = new Vector2(1f, -1f);
+        var particles = new SceneObject("sparks").AddComponent<ParticleSystem>();
+        particles.Transform.Position = new Vector3(spark, 0f);
+        particles.BurstCount = 1;
+        particles.Speed = 0f;
+        particles.Lifetime = 100f;
+        particles.Size = 1.6f;
+        particles.StartColor = new Color(1, 0, 1);
+        particles.Play();
+        var shot = Path.Combine(Path.GetTempPath(), $"world-pass-turned-{Environment.ProcessId}-{width}-{turn}-{orthographic}.png");
+
+        var host = new WindowHost(Runtime, width, height) { MinAspect = 9f / 21f, MaxAspect = 1f };
+        host.Run(3, shot, fixedClock: true);
+
+        var screen = WindowHost.Fit(width, height, host.AllowedAspect(width, height));
+        var along = new Vector2(MathF.Cos(MathF.PI / 6f), MathF.Sin(MathF.PI / 6f));
+        var across = new Vector2(-along.Y, along.X);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            (Vector2 World, byte R, byte G, byte B)[] expected =
+            [
+                (centre, 0, 255, 0),
+                (centre + (1.3f * along), 0, 255, 0),   // near the end of the long axis
+                (centre - (1.3f * along), 0, 255, 0),
+                (centre + (0.35f * across), 0, 255, 0), // just inside the short one
+                (centre + (0.6f * across), 0, 0, 0),    // just past it
+                (centre - (1.1f * across), 0, 0, 0),
+                (spark, 255, 0, 255),
+                (spark + new Vector2(0.65f, 0f), 255, 0, 255),
+                (spark + new Vector2(0f, -0.65f), 255, 0, 255),
+                (spark + new Vector2(0.95f, 0f), 0, 0, 0),
+            ];
+            foreach (var (world, r, g, b) in expected)
+            {
+                var point = camera.WorldToScreenPoint(new Vector3(world, 0f));
+                Assert.InRange(point.X, 0f, screen.Width - 1);
+                Assert.InRange(point.Y, 0f, screen.Height - 1);
+                var pixel = Raylib.GetImageColor(image, screen.X + (int)point.X, screen.Y + screen.Height - 1 - (int)point.Y);
                 Assert.True(pixel.R == r && pixel.G == g && pixel.B == b, $"at {world}: expected ({r}, {g}, {b}), got ({pixel.R}, {pixel.G}, {pixel.B})");
             }
         }
