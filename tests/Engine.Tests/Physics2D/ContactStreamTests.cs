@@ -89,6 +89,75 @@ public sealed class ContactStreamTests : PhysicsTestBase
         Assert.Equal(expected.Split(','), journal.Events);
     }
 
+    /// <summary>
+    /// A crowd of balls in a small box, a third of them taken out and put back every few steps as a pool does, so
+    /// the world destroys and reuses contacts while they touch: every ball's open contacts (enters less exits) match
+    /// the contacts the world itself has touching on it, and no pair opens twice without closing. A ball taken out
+    /// hears no exits of its own, so its journal starts afresh.
+    /// </summary>
+    [Fact]
+    public void Open_contacts_match_the_world_while_pooled_balls_come_and_go_mid_touch()
+    {
+        WalledBox(3f, 3f);
+        var random = new Random(7);
+        var open = new Dictionary<Body2D, HashSet<string>>();
+        var faults = new List<string>();
+        var balls = new List<Body2D>();
+        for (var i = 0; i < 30; i++)
+        {
+            var velocity = new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 8f;
+            var ball = Ball(new Vector2(-1.2f + (i % 6 * 0.5f), -1.2f + (i / 6 * 0.5f)), velocity, 0.2f, $"Ball{i}");
+            var mine = open[ball] = [];
+            ball.OnCollisionEnter2DAsObservable().Subscribe(c =>
+            {
+                if (!mine.Add(c.Collider.Name))
+                {
+                    faults.Add($"{c.Collider.Name} opened twice");
+                }
+            });
+            ball.OnCollisionExit2DAsObservable().Subscribe(c =>
+            {
+                if (!mine.Remove(c.Collider.Name))
+                {
+                    faults.Add($"{c.Collider.Name} closed unopened");
+                }
+            });
+            balls.Add(ball);
+        }
+
+        for (var step = 0; step < 240; step++)
+        {
+            if (step % 7 == 3)
+            {
+                for (var i = step % 3; i < balls.Count; i += 3)
+                {
+                    var active = balls[i].SceneObject.ActiveSelf;
+                    balls[i].SceneObject.SetActive(!active);
+                    if (active)
+                    {
+                        open[balls[i]].Clear();
+                    }
+                }
+            }
+
+            Host.Step();
+        }
+
+        foreach (var ball in balls)
+        {
+            var touching = 0;
+            for (var edge = ball.Sim!.Body.ContactList; ball.IsSimulated && edge is not null; edge = edge.Next)
+            {
+                touching += edge.Contact.IsTouching ? 1 : 0;
+            }
+
+            Assert.Equal(touching, open[ball].Count);
+        }
+
+        Assert.Empty(faults);
+        Assert.Contains(balls, ball => open[ball].Count > 0);
+    }
+
     [Fact]
     public void A_body_switched_and_still_touching_ends_the_contact_and_starts_it_again()
     {
