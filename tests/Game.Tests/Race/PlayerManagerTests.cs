@@ -52,6 +52,33 @@ public sealed class PlayerManagerTests : RaceTestBase
     }
 
     [Fact]
+    public void A_label_shown_again_rises_80_from_where_its_new_goal_put_it_and_returns_after_0_7_s_again()
+    {
+        StartLevel(1);
+        RichText? first = null;
+        for (var goal = 0; goal < 2; goal++)
+        {
+            Assert.True(Host.StepUntil(() => BallsInFlight().Any(), 60 * 10), "no ball was fired");
+            var ball = BallsInFlight().First();
+            typeof(Player).GetProperty(nameof(Player.getCoin))!.SetValue(ball, 1);
+            Manager.EnteredTheClearArea(ball);
+            var label = Assert.Single(Manager.textGetCoinPooler!.createList);
+            first ??= label;
+            Assert.Same(first, label);
+            var rect = (UIRect)label.Transform;
+            var placed = rect.AnchoredPosition;
+
+            Host.Step(23);
+            Assert.Equal(placed.X, rect.AnchoredPosition.X, 3);
+            Assert.Equal(placed.Y + 80f, rect.AnchoredPosition.Y, 3);
+            Host.Step(16);
+            Assert.True(label.SceneObject.ActiveInHierarchy, $"pop-up {goal} went before 0.7 s");
+            Host.Step(4);
+            Assert.False(label.SceneObject.ActiveInHierarchy, $"pop-up {goal} outlived 0.7 s");
+        }
+    }
+
+    [Fact]
     public void A_reload_mid_stage_ends_every_loop_and_no_old_launcher_fires_again()
     {
         StartLevel(6);
