@@ -76,13 +76,13 @@ public sealed class ParticleSystem : Component, IWorldDrawable
     public string SortingLayerName
     {
         get => _sortingLayerName;
-        set => _sortingLayerName = value ?? SortingLayers.Default;
+        set => SortingLayers.SetLayer(ref _sortingLayerName, value);
     }
 
     public int SortingOrder
     {
         get => _sortingOrder;
-        set => _sortingOrder = value;
+        set => SortingLayers.SetOrder(ref _sortingOrder, value);
     }
 
     /// <summary>From <see cref="Play"/> until <see cref="Stop"/> or until its last particle dies.</summary>

@@ -15,6 +15,8 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<ParticleSystem> _particles = [];
     private DrawKey[] _keys = [];
     private long _nextSerial;
+    private bool _membersMoved;
+    private int _sortedKeysVersion = -1;
 
     /// <summary>Enabled cameras on active objects, in increasing depth once <see cref="SortCameras"/> ran.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -77,8 +79,18 @@ public sealed class RenderSystem : IEngineSystem
     /// <summary>Orders the draw list back to front: sorting layer, then sorting order, then the order drawables first joined.</summary>
     public void SortDrawList()
     {
-        // Each drawable's key read once; an unchanged list is in order from the frame before, and then this is the
-        // whole of it. Drawables that came and went are sorted into place together, not walked one step at a time.
+        // Nothing joined, left or changed its key since the last sort: the list is still in order.
+        var version = SortingLayers.KeysVersion;
+        if (!_membersMoved && version == _sortedKeysVersion)
+        {
+            return;
+        }
+
+        _membersMoved = false;
+        _sortedKeysVersion = version;
+
+        // Each drawable's key read once; a list whose keys changed may still be in order, and then this is the whole
+        // of it. Drawables that came and went are sorted into place together, not walked one step at a time.
         var count = _drawables.Count;
         if (_keys.Length < count)
         {
@@ -127,6 +139,7 @@ public sealed class RenderSystem : IEngineSystem
         // At the end; the next sort puts it in its place. Headless play never sorts, so joining costs nothing more.
         drawable.DrawIndex = _drawables.Count;
         _drawables.Add(drawable);
+        _membersMoved = true;
         switch (drawable)
         {
             case TrailRenderer trail:
@@ -152,6 +165,7 @@ public sealed class RenderSystem : IEngineSystem
         last.DrawIndex = index;
         _drawables.RemoveAt(_drawables.Count - 1);
         drawable.DrawIndex = -1;
+        _membersMoved = true;
         switch (drawable)
         {
             case TrailRenderer trail:

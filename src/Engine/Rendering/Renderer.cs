@@ -53,13 +53,13 @@ public abstract class Renderer : Behaviour, IWorldDrawable
     public string SortingLayerName
     {
         get => _sortingLayerName;
-        set => _sortingLayerName = value ?? SortingLayers.Default;
+        set => SortingLayers.SetLayer(ref _sortingLayerName, value);
     }
 
     public int SortingOrder
     {
         get => _sortingOrder;
-        set => _sortingOrder = value;
+        set => SortingLayers.SetOrder(ref _sortingOrder, value);
     }
 
     long IWorldDrawable.DrawSerial

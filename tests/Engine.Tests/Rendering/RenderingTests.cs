@@ -66,6 +66,45 @@ public sealed class RenderingTests : RenderTestBase
     }
 
     [Fact]
+    public void A_new_sorting_layer_or_order_alone_puts_a_drawable_in_its_new_place()
+    {
+        var back = AddSprite(Sprites.Box, Vector2.Zero, 1f, Color.White, SortingLayers.Default);
+        back.Name = "sprite";
+        var particles = new SceneObject("particles").AddComponent<ParticleSystem>();
+        Render.SortDrawList();
+        Assert.Equal(["sprite", "particles"], Names());
+
+        // Nothing joins or leaves between these sorts: only the keys say the list is out of order.
+        back.SortingOrder = 1;
+        Render.SortDrawList();
+        Assert.Equal(["particles", "sprite"], Names());
+
+        particles.SortingLayerName = SortingLayers.Frontmost;
+        Render.SortDrawList();
+        Assert.Equal(["sprite", "particles"], Names());
+
+        back.SortingLayerName = SortingLayers.Frontmost;
+        back.SortingOrder = 0;
+        Render.SortDrawList();
+        Assert.Equal(["sprite", "particles"], Names());
+
+        particles.SortingOrder = -1;
+        Render.SortDrawList();
+        Assert.Equal(["particles", "sprite"], Names());
+
+        List<string> Names()
+        {
+            var names = new List<string>();
+            foreach (var drawable in Render.DrawList)
+            {
+                names.Add(drawable.SceneObject.Name);
+            }
+
+            return names;
+        }
+    }
+
+    [Fact]
     public void Named_sprites_are_content_assets_loaded_once()
     {
         var coin = Sprites.Get(Sprites.Coin);
