@@ -143,7 +143,10 @@ public class Text : Graphic
     // A copy of the label copies its text as a string.
     internal override void OnCopying() => _ = Content;
 
-    /// <summary>The content rule of every label kind: null is stored as the empty text. True when the text changed.</summary>
+    /// <summary>
+    /// The content rule of the labels that keep their text as a string: null is stored as the empty text. True when the
+    /// text changed. A <see cref="Text"/> keeps the same rule but compares against its characters, which may not be a string yet.
+    /// </summary>
     internal static bool ReplaceContent(ref string content, string? value)
     {
         value ??= string.Empty;
