@@ -65,6 +65,51 @@ public sealed class RenderingTests : RenderTestBase
         }
     }
 
+    /// <summary>
+    /// Pooled objects switched off and on again, with no layer or order touched in between: the list comes back in
+    /// order by the keys the drawables had when they joined, however the places filled by leaving ones moved.
+    /// </summary>
+    [Fact]
+    public void Drawables_leaving_and_joining_with_no_key_change_sort_back_into_place()
+    {
+        var orders = new[] { 3, 1, 2, 1, 0, 2 };
+        var sprites = new List<SpriteRenderer>();
+        for (var i = 0; i < orders.Length; i++)
+        {
+            var sprite = AddSprite(Sprites.Box, Vector2.Zero, 1f, Color.White, i == 4 ? SortingLayers.Frontmost : SortingLayers.Default, orders[i]);
+            sprite.Name = ((char)('a' + i)).ToString();
+            sprites.Add(sprite);
+        }
+
+        Render.SortDrawList();
+        Assert.Equal(["b", "d", "c", "f", "a", "e"], Names());
+
+        foreach (var (index, active) in new[] { (1, false), (5, false), (0, false), (1, true), (3, false), (0, true), (5, true) })
+        {
+            sprites[index].SceneObject.SetActive(active);
+        }
+
+        Render.SortDrawList();
+        Assert.Equal(["b", "c", "f", "a", "e"], Names());
+
+        sprites[3].SceneObject.SetActive(true);
+        sprites[4].SceneObject.SetActive(false);
+        Render.SortDrawList();
+        Assert.Equal(["b", "d", "c", "f", "a"], Names());
+
+        List<string> Names()
+        {
+            var names = new List<string>();
+            for (var i = 0; i < Render.DrawList.Count; i++)
+            {
+                Assert.Equal(i, Render.DrawList[i].DrawIndex);
+                names.Add(Render.DrawList[i].SceneObject.Name);
+            }
+
+            return names;
+        }
+    }
+
     [Fact]
     public void A_new_sorting_layer_or_order_alone_puts_a_drawable_in_its_new_place()
     {
