@@ -86,6 +86,12 @@ public abstract class Collider2D : Behaviour, ISimulatedCollider<Body2D, Physics
     /// <summary>The fixture taken off the body when the collider left it, with the shape it had, for a pooled object's next turn.</summary>
     internal (Fixture Fixture, Body Body, ShapeGeometry Geometry)? Spare { get; set; }
 
+    /// <summary>
+    /// In the system's list from the first attach until destroyed: a pooled collider leaves its body and comes back
+    /// without leaving the list, which so never grows on a new peak of balls in flight.
+    /// </summary>
+    internal bool IsListed { get; set; }
+
     /// <summary>Pose stamp of the chain from this collider up to its body's object, for colliders below it.</summary>
     internal long RelativeStamp { get; set; }
 

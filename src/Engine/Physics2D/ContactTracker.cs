@@ -19,6 +19,7 @@ internal sealed class ContactTracker
     // Below this closing speed a contact is treated as resting; above it and under the world's fixed
     // restitution threshold the bounce is added by hand.
     private const float LowBounceSpeed = 0.05f;
+    private const int MinRecordBatch = 16;
 
     private readonly Dictionary<long, Pair> _pairs = [];
     private readonly List<Collision2D> _records = [];
@@ -204,7 +205,11 @@ internal sealed class ContactTracker
 
         if (recordIndex == _records.Count)
         {
-            _records.Add(new Collision2D());
+            // Made in batches that double what is kept, so that a step with more collisions than ever rarely allocates.
+            for (var n = Math.Max(MinRecordBatch, _records.Count); n > 0; n--)
+            {
+                _records.Add(new Collision2D());
+            }
         }
 
         var record = _records[recordIndex++];

@@ -16,11 +16,14 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     private readonly World _world = new(AVector2.Zero);
     private readonly LibraryReserve _reserve = new();
     private readonly BodyRoster<Body2D, Collider2D, PhysicsBody> _roster;
+
+    // Every collider from its first attach until destroyed, attached or not, for the layer and material refreshes.
     private readonly List<Collider2D> _colliders = [];
     private readonly ContactTracker _contacts;
     private readonly QueryReportFixtureDelegate _wake = WakeBody;
     private int _layerVersion = Physics2D.LayerVersion;
     private int _materialVersion = PhysicsMaterial2D.Version;
+    private int _worldBodies;
     private bool _anyAsleep;
 
     public Physics2DSystem()
@@ -37,8 +40,10 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     }
 
     /// <summary>
-    /// Managed bytes the physics library allocated inside its own steps on this thread, which nothing here can
-    /// avoid; measurements take it off the frame's total to tell the engine's allocation from the library's.
+    /// Managed bytes the physics library allocated on this thread inside its own steps and inside the calls that
+    /// switch a body in or out of its broad-phase or move it there (the broad-phase grows its tree and move buffer
+    /// when more shapes than ever are in it or move at once). Nothing here can avoid it; measurements take it off
+    /// the frame's total to tell the engine's allocation from the library's.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
@@ -62,6 +67,12 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
             case Collider2D collider:
                 DetachCollider(collider);
                 collider.Spare = null;
+                if (collider.IsListed)
+                {
+                    collider.IsListed = false;
+                    _colliders.Remove(collider);
+                }
+
                 break;
             case Body2D body:
                 RemoveBody(body);
@@ -73,6 +84,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     {
         _contacts.Clear();
         _roster.Simulated.Clear();
+        _worldBodies = 0;
         _colliders.Clear();
         _world.Clear();
     }
@@ -119,7 +131,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
             return;
         }
 
-        sim.Body.Enabled = true;
+        SetEnabled(sim.Body, true);
         _roster.AddSimulated(sim);
         Place(sim, entering: true);
         owner.RestoreVelocity(sim);
@@ -135,7 +147,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
 
         owner.KeepVelocity(sim);
-        sim.Body.Enabled = false;
+        SetEnabled(sim.Body, false);
         _roster.RemoveSimulated(sim);
         sim.RestartContacts();
     }
@@ -158,13 +170,19 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
             var body = _reserve.AddBody(_world, position, angle, BodyType.Static);
             sim = new PhysicsBody(body, collider.Transform, null);
             body.Tag = sim;
+            CountWorldBody();
             _roster.AddSimulated(sim);
             Place(sim, entering: true);
         }
 
         _roster.Join(collider, sim);
         collider.SceneObject.LayerChanged += collider.LayerChangedHandler;
-        _colliders.Add(collider);
+        if (!collider.IsListed)
+        {
+            collider.IsListed = true;
+            _colliders.Add(collider);
+        }
+
         BuildShape(collider);
     }
 
@@ -178,7 +196,6 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         collider.SceneObject.LayerChanged -= collider.LayerChangedHandler;
         RemoveFixture(collider);
         BodyRoster<Body2D, Collider2D, PhysicsBody>.Leave(collider, sim);
-        _colliders.Remove(collider);
         if (sim.Owner is null)
         {
             _roster.RemoveSimulated(sim);
@@ -217,6 +234,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         body.Enabled = false;
         var sim = new PhysicsBody(body, owner.Transform, owner);
         body.Tag = sim;
+        CountWorldBody();
         owner.Sim = sim;
         owner.Configure(sim);
         ApplyMass(sim);
@@ -258,7 +276,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         var holdOut = body.Enabled && body.FixtureList.Count == 0;
         if (holdOut)
         {
-            body.Enabled = false;
+            SetEnabled(body, false);
         }
 
         // A collider back on the body it left, with the same shape, takes its old fixture up again.
@@ -266,7 +284,9 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         if (collider.Spare is { } spare && ReferenceEquals(spare.Body, body) && spare.Geometry.NearlyEquals(geometry, 0f))
         {
             fixture = spare.Fixture;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             body.Add(fixture);
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         else
         {
@@ -281,7 +301,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         ApplyFilter(collider, fixture);
         if (holdOut)
         {
-            body.Enabled = true;
+            SetEnabled(body, true);
         }
 
         collider.Fixture = fixture;
@@ -303,8 +323,13 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
     }
 
+    // The simulated list is sized to the bodies in the world rather than to the most ever simulated at once, so a
+    // pooled ball switched back in finds room when more balls than ever are in flight.
+    private void CountWorldBody() => _roster.Simulated.EnsureCapacity(++_worldBodies);
+
     private void RemoveFromWorld(PhysicsBody sim)
     {
+        _worldBodies--;
         _world.Remove(sim.Body);
         sim.Body.Tag = null;
     }
@@ -427,7 +452,9 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     {
         var (position, angle) = WorldPose(sim.Source);
         var moved = entering || position != sim.SyncedPosition || angle != sim.SyncedAngle;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         sim.Body.SetTransform(ref position, angle);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         sim.SyncedStamp = PoseStamp.Of(sim.Source);
         sim.SyncedPosition = position;
         sim.SyncedAngle = angle;
@@ -436,6 +463,13 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         {
             Wake(sim);
         }
+    }
+
+    private void SetEnabled(Body body, bool enabled)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        body.Enabled = enabled;
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>Rebuilds a collider's shape if it no longer matches its pose in its body's frame.</summary>

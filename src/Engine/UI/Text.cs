@@ -128,9 +128,10 @@ public class Text : Graphic
             return;
         }
 
+        // Grown with room to spare: a counter that gains a digit now and then keeps its buffer.
         if (_charsLent || _chars.Length < value.Length)
         {
-            _chars = new char[Math.Max(value.Length, _chars.Length)];
+            _chars = new char[_chars.Length < value.Length ? Math.Max(value.Length, 2 * _chars.Length) : _chars.Length];
             _charsLent = false;
         }
 

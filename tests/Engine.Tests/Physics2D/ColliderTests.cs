@@ -182,6 +182,38 @@ public sealed class ColliderTests : PhysicsTestBase
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>
+    /// A pool of balls that were only ever in flight one at a time, all switched back in at once: this layer's lists
+    /// are sized to the balls it holds, not to the most it ever simulated together, and the library's own growth of
+    /// its broad-phase is counted as the library's.
+    /// </summary>
+    [Fact]
+    public void Pooled_balls_switched_back_in_more_at_once_than_ever_allocate_nothing_of_this_layers_own()
+    {
+        var balls = new List<Body2D>();
+        for (var i = 0; i < 40; i++)
+        {
+            var ball = Ball(new Vector2((i % 8) - 4f, i / 8), Vector2.UnitY);
+            Host.Step();
+            ball.SceneObject.SetActive(false);
+            balls.Add(ball);
+        }
+
+        Host.Step();
+        var library = Physics.LibraryAllocatedBytes;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var ball in balls)
+        {
+            ball.SceneObject.SetActive(true);
+        }
+
+        Host.Step();
+        var engine = GC.GetAllocatedBytesForCurrentThread() - bytes - (Physics.LibraryAllocatedBytes - library);
+        Assert.Equal(0, engine);
+        Assert.True(Physics.LibraryAllocatedBytes > library, "the library's broad-phase did not grow, so the peak was not a new one");
+        Assert.All(balls, (ball, i) => Assert.True(Position(ball).Y > i / 8, $"ball {i} did not fly"));
+    }
+
     /// <summary>Turning or moving a body by code moves its shape with it; only a change of the shape itself rebuilds it.</summary>
     [Theory]
     [InlineData(BodyType2D.Static, "box")]

@@ -112,6 +112,29 @@ public sealed class RichTextTests : UITestBase
     }
 
     [Fact]
+    public void A_counting_label_keeps_its_characters_as_the_count_gains_digits()
+    {
+        var label = NewRect("Coins", null, new Vector2(400, 100)).SceneObject.AddComponent<RichText>();
+        for (var count = 9995; count < 10_005; count++)
+        {
+            CountByHand(label, count);
+        }
+
+        int[] newDigits = [100_000, 1_000_000, 10_000_000];
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var next in newDigits)
+        {
+            for (var count = next - 5; count < next + 5; count++)
+            {
+                CountByHand(label, count);
+            }
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal("<sprite name=\"coin-animation_0\"/>10000004", label.Content);
+    }
+
+    [Fact]
     public void A_copy_of_a_label_set_from_characters_shows_the_same_text()
     {
         var label = NewRect("Coins", null, new Vector2(400, 100)).SceneObject.AddComponent<RichText>();
@@ -121,6 +144,17 @@ public sealed class RichTextTests : UITestBase
 
         Assert.Equal("<sprite name=\"coin-animation_0\"/>42", copy.Content);
         Assert.Equal("42", copy.Runs[1].Value);
+    }
+
+    // Formatted without the interpolation handler, which boxes the number until the compiler has optimised it.
+    private static void CountByHand(Text label, int count)
+    {
+        const string Sprite = "<sprite name=\"coin-animation_0\"/>";
+        Span<char> text = stackalloc char[64];
+        Sprite.CopyTo(text);
+        count.TryFormat(text[Sprite.Length..], out var digits, default, CultureInfo.InvariantCulture);
+        label.SetContent(text[..(Sprite.Length + digits)]);
+        _ = label.GetLayout(ApproximateTextMetrics.Instance);
     }
 
     private static void Count(Text label, int count)
