@@ -265,6 +265,9 @@ internal sealed class ContentLoader
                 var field = SerializedFields.Find(type, property.Name) ?? throw Fail(path, $"unknown field \"{property.Name}\"", property.Name);
                 field.SetValue(target, ReadField(field, property.Value, $"{path}.{field.Name}"));
             }
+
+            // Layout fields written around the setters still move the rectangle.
+            (target as Transform)?.MarkPoseChanged();
         }
 
         _fieldWork.Clear();

@@ -21,6 +21,13 @@ public class Transform : Component
     private int _worldVersion;
     private bool _worldUnread;
 
+    // Both world matrices, kept for the world version they were made at: trails and bodies read the pose of
+    // children of unmoved parents every frame, and each level of the chain costs three matrices and two products.
+    private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
+    private long _localToWorldAt = -1;
+    private long _worldToLocalAt = -1;
+
     /// <summary>Bumped on every pose change of this transform, so systems can tell it moved.</summary>
     internal int PoseVersion { get; private set; }
 
@@ -122,8 +129,15 @@ public class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(ReadLocalPosition());
-            return _parent is null ? local : local * _parent.LocalToWorldMatrix;
+            var version = WorldVersion;
+            if (_localToWorldAt != version)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(ReadLocalPosition());
+                _localToWorld = _parent is null ? local : local * _parent.LocalToWorldMatrix;
+                _localToWorldAt = version;
+            }
+
+            return _localToWorld;
         }
     }
 
@@ -135,10 +149,17 @@ public class Transform : Component
     {
         get
         {
-            var level = Matrix4x4.CreateTranslation(-ReadLocalPosition())
-                * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(_localRotation))
-                * Matrix4x4.CreateScale(InverseScale(_localScale));
-            return _parent is null ? level : _parent.WorldToLocalMatrix * level;
+            var version = WorldVersion;
+            if (_worldToLocalAt != version)
+            {
+                var level = Matrix4x4.CreateTranslation(-ReadLocalPosition())
+                    * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(_localRotation))
+                    * Matrix4x4.CreateScale(InverseScale(_localScale));
+                _worldToLocal = _parent is null ? level : _parent.WorldToLocalMatrix * level;
+                _worldToLocalAt = version;
+            }
+
+            return _worldToLocal;
         }
     }
 

@@ -38,6 +38,7 @@ public sealed class ParticleSystem : Component, IWorldDrawable
     private SeededRandomSource? _random;
     private long _drawSerial;
     private int _drawIndex = -1;
+    private RenderSystem? _shownIn;
 
     public int BurstCount
     {
@@ -90,6 +91,9 @@ public sealed class ParticleSystem : Component, IWorldDrawable
 
     public int ParticleCount => _count;
 
+    /// <summary>Where the render system keeps this system among those it advances; -1 while idle or not shown.</summary>
+    internal int SimulateIndex { get; set; } = -1;
+
     long IWorldDrawable.DrawSerial
     {
         get => _drawSerial;
@@ -124,6 +128,8 @@ public sealed class ParticleSystem : Component, IWorldDrawable
             var angle = _random.Range(0f, MathF.Tau);
             _particles[_count++] = new Particle(origin, new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * _speed, 0f);
         }
+
+        _shownIn?.Simulate(this);
     }
 
     /// <summary>Stops playing; live particles finish their flight.</summary>
@@ -139,7 +145,8 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         return _particles[index].Position;
     }
 
-    internal void Simulate(float delta)
+    /// <summary>Advances every particle; false once none is left, when the system stops playing.</summary>
+    internal bool Simulate(float delta)
     {
         for (var i = 0; i < _count; i++)
         {
@@ -159,18 +166,23 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         {
             _isPlaying = false;
             Release();
+            return false;
         }
+
+        return true;
     }
 
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
-        Runtime.Current?.GetSystem<RenderSystem>()?.Add(this);
+        _shownIn = Runtime.Current?.GetSystem<RenderSystem>();
+        _shownIn?.Add(this);
     }
 
     protected internal override void OnDisabled()
     {
-        Runtime.Current?.GetSystem<RenderSystem>()?.Remove(this);
+        _shownIn?.Remove(this);
+        _shownIn = null;
         base.OnDisabled();
     }
 

@@ -5,14 +5,15 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Holds what the world pass draws: the enabled cameras and the renderers and particle systems of active
-/// objects. Particles advance with the scaled frame time; trails take their sample late in the frame.
+/// objects. Particles advance with the scaled frame time; trails take their sample late in the frame. Only systems
+/// with a burst under way are visited each frame: most of them, one per ball, wait idle.
 /// </summary>
 public sealed class RenderSystem : IEngineSystem
 {
     private readonly List<Camera> _cameras = [];
     private readonly List<IWorldDrawable> _drawables = [];
     private readonly List<TrailRenderer> _trails = [];
-    private readonly List<ParticleSystem> _particles = [];
+    private readonly List<ParticleSystem> _simulating = [];
     private DrawKey[] _keys = [];
     private long _nextSerial;
     private bool _membersMoved;
@@ -44,9 +45,17 @@ public sealed class RenderSystem : IEngineSystem
     public void Animate(double scaledDelta, double unscaledDelta)
     {
         var delta = (float)scaledDelta;
-        foreach (var particles in _particles)
+        var i = 0;
+        while (i < _simulating.Count)
         {
-            particles.Simulate(delta);
+            if (_simulating[i].Simulate(delta))
+            {
+                i++;
+            }
+            else
+            {
+                StopSimulating(_simulating[i]);
+            }
         }
     }
 
@@ -143,11 +152,22 @@ public sealed class RenderSystem : IEngineSystem
         switch (drawable)
         {
             case TrailRenderer trail:
+                trail.TrailIndex = _trails.Count;
                 _trails.Add(trail);
                 break;
-            case ParticleSystem particles:
-                _particles.Add(particles);
+            case ParticleSystem particles when particles.IsPlaying || particles.ParticleCount > 0:
+                Simulate(particles);
                 break;
+        }
+    }
+
+    /// <summary>Visits a shown system each frame from now until its last particle dies.</summary>
+    internal void Simulate(ParticleSystem particles)
+    {
+        if (particles.SimulateIndex < 0 && ((IWorldDrawable)particles).DrawIndex >= 0)
+        {
+            particles.SimulateIndex = _simulating.Count;
+            _simulating.Add(particles);
         }
     }
 
@@ -169,12 +189,31 @@ public sealed class RenderSystem : IEngineSystem
         switch (drawable)
         {
             case TrailRenderer trail:
-                _trails.Remove(trail);
+                SwapRemove(_trails, trail.TrailIndex).TrailIndex = trail.TrailIndex;
+                trail.TrailIndex = -1;
                 break;
             case ParticleSystem particles:
-                _particles.Remove(particles);
+                StopSimulating(particles);
                 break;
         }
+    }
+
+    private void StopSimulating(ParticleSystem particles)
+    {
+        if (particles.SimulateIndex >= 0)
+        {
+            SwapRemove(_simulating, particles.SimulateIndex).SimulateIndex = particles.SimulateIndex;
+            particles.SimulateIndex = -1;
+        }
+    }
+
+    /// <summary>Moves the last item into <paramref name="index"/> and drops the last place; returns the item moved.</summary>
+    private static T SwapRemove<T>(List<T> list, int index)
+    {
+        var last = list[^1];
+        list[index] = last;
+        list.RemoveAt(list.Count - 1);
+        return last;
     }
 
     private void Renumber()

@@ -24,11 +24,16 @@ public sealed class TrailRenderer : Renderer
     [Serialized]
     private bool _emitting = true;
 
-    // Oldest first, as a ring.
-    private Vector3[] _positions = new Vector3[16];
-    private double[] _times = new double[16];
+    // Oldest first, as a ring. Each point keeps its time beside it, and the newest position is kept here too: a frame's
+    // sample of every trail then reads the trail, its oldest point and writes its next one, and touches little else.
+    private TrailPoint[] _points = new TrailPoint[16];
     private int _first;
     private int _count;
+    private Vector3 _newest;
+    private Transform? _transform;
+
+    /// <summary>Where the render system keeps this trail in its list of trails to sample; -1 while not shown.</summary>
+    internal int TrailIndex { get; set; } = -1;
 
     /// <summary>Seconds a point stays.</summary>
     public float Time
@@ -75,7 +80,7 @@ public sealed class TrailRenderer : Renderer
             throw new ArgumentOutOfRangeException(nameof(index), index, "Trail point index out of range.");
         }
 
-        return _positions[(_first + index) % _positions.Length];
+        return _points[(_first + index) % _points.Length].Position;
     }
 
     /// <summary>Drops every point.</summary>
@@ -99,17 +104,18 @@ public sealed class TrailRenderer : Renderer
     /// </summary>
     internal void GetEdges(double now, Span<Vector3> corners)
     {
-        var length = _positions.Length;
+        var points = _points;
+        var length = points.Length;
         var slot = _first;
-        var previous = _positions[slot];
+        var previous = points[slot].Position;
         for (var i = 0; i < _count; i++)
         {
-            var point = _positions[slot];
+            var point = points[slot].Position;
             var nextSlot = slot + 1 == length ? 0 : slot + 1;
-            var next = i + 1 < _count ? _positions[nextSlot] : point;
+            var next = i + 1 < _count ? points[nextSlot].Position : point;
             var direction = new Vector2(next.X - previous.X, next.Y - previous.Y);
             var normal = direction.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(-direction.Y, direction.X)) : Vector2.UnitY;
-            var offset = new Vector3(normal * (0.5f * WidthAt(now - _times[slot])), 0f);
+            var offset = new Vector3(normal * (0.5f * WidthAt(now - points[slot].Time)), 0f);
             corners[2 * i] = point + offset;
             corners[(2 * i) + 1] = point - offset;
             previous = point;
@@ -121,8 +127,9 @@ public sealed class TrailRenderer : Renderer
     internal void Sample(double now)
     {
         // Wrapped by comparison: a division per index made up much of this, run for every trail every frame.
-        var length = _positions.Length;
-        while (_count > 0 && now - _times[_first] > _time)
+        var points = _points;
+        var length = points.Length;
+        while (_count > 0 && now - points[_first].Time > _time)
         {
             _first = _first + 1 == length ? 0 : _first + 1;
             _count--;
@@ -133,42 +140,36 @@ public sealed class TrailRenderer : Renderer
             return;
         }
 
-        var position = Transform.Position;
-        if (_count > 0)
+        var position = (_transform ??= Transform).Position;
+        if (_count > 0 && Vector3.DistanceSquared(_newest, position) < _minVertexDistance * _minVertexDistance)
         {
-            var lastSlot = _first + _count - 1;
-            var last = _positions[lastSlot >= length ? lastSlot - length : lastSlot];
-            if (Vector3.DistanceSquared(last, position) < _minVertexDistance * _minVertexDistance)
-            {
-                return;
-            }
+            return;
         }
 
         if (_count == length)
         {
             Grow();
-            length = _positions.Length;
+            points = _points;
+            length = points.Length;
         }
 
         var slot = _first + _count;
-        slot = slot >= length ? slot - length : slot;
-        _positions[slot] = position;
-        _times[slot] = now;
+        points[slot >= length ? slot - length : slot] = new TrailPoint(position, now);
+        _newest = position;
         _count++;
     }
 
     private void Grow()
     {
-        var positions = new Vector3[_positions.Length * 2];
-        var times = new double[_times.Length * 2];
+        var points = new TrailPoint[_points.Length * 2];
         for (var i = 0; i < _count; i++)
         {
-            positions[i] = _positions[(_first + i) % _positions.Length];
-            times[i] = _times[(_first + i) % _times.Length];
+            points[i] = _points[(_first + i) % _points.Length];
         }
 
-        _positions = positions;
-        _times = times;
+        _points = points;
         _first = 0;
     }
+
+    private readonly record struct TrailPoint(Vector3 Position, double Time);
 }

@@ -95,6 +95,9 @@ public static class SerializedFields
         {
             field.SetValue(target, CopyValue(field.GetValue(source), remap));
         }
+
+        // A rectangle's layout fields are its pose: written around the setters, they must still move it.
+        (target as Transform)?.MarkPoseChanged();
     }
 
     public static object? CopyValue(object? value, IReadOnlyDictionary<EngineObject, EngineObject> remap)

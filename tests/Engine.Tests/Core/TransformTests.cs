@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 
 namespace Engine.Tests.Core;
 
@@ -156,6 +157,75 @@ public sealed class TransformTests : EngineTestBase
         parent.LocalPosition = new Vector3(10, 0, 0);
         parent.LocalScale = new Vector3(2, 2, 0);
         return parent;
+    }
+
+    /// <summary>
+    /// A child's world pose read once through its parents, then read again after one change anywhere above it: it
+    /// must equal the pose composed afresh from every level's local pose, never one kept from before the change.
+    /// </summary>
+    [Theory]
+    [InlineData("move the grandparent")]
+    [InlineData("turn the parent")]
+    [InlineData("scale the grandparent")]
+    [InlineData("give the parent a new parent")]
+    [InlineData("resize the parent's rectangle")]
+    [InlineData("move the parent's anchor")]
+    public void A_world_pose_read_through_its_parents_follows_a_later_change_of_any_of_them(string change)
+    {
+        var grandparent = new SceneObject("grandparent").Transform;
+        grandparent.LocalPosition = new Vector3(1, 2, 0);
+        grandparent.LocalEulerAngles = new Vector3(0, 0, 30);
+        var parent = (UIRect)SceneObject.Create<UIRect>("parent").Transform;
+        parent.SetParent(grandparent, false);
+        parent.SizeDelta = new Vector2(4, 2);
+        var child = (UIRect)SceneObject.Create<UIRect>("child").Transform;
+        child.SetParent(parent, false);
+        child.AnchorMin = child.AnchorMax = Vector2.One;
+        var other = new SceneObject("other").Transform;
+        other.LocalPosition = new Vector3(-7, 3, 0);
+        var point = new Vector3(0.5f, -1, 0);
+
+        // Read every way once, so whatever is kept from these reads is kept.
+        Assert.Equal(Round(Vector3.Transform(Vector3.Zero, Composed(child))), Round(child.Position));
+        _ = (child.TransformPoint(point), child.InverseTransformPoint(point), parent.Position, grandparent.Position);
+
+        switch (change)
+        {
+            case "move the grandparent":
+                grandparent.Position += new Vector3(3, 0, 0);
+                break;
+            case "turn the parent":
+                parent.LocalEulerAngles = new Vector3(0, 0, 90);
+                break;
+            case "scale the grandparent":
+                grandparent.LocalScale = new Vector3(2, 3, 1);
+                break;
+            case "give the parent a new parent":
+                parent.SetParent(other, false);
+                break;
+            case "resize the parent's rectangle":
+                parent.SizeDelta = new Vector2(10, 6);
+                break;
+            case "move the parent's anchor":
+                parent.AnchoredPosition = new Vector2(2, 5);
+                break;
+        }
+
+        var world = Composed(child);
+        Assert.Equal(Round(Vector3.Transform(Vector3.Zero, world)), Round(child.Position));
+        Assert.Equal(Round(Vector3.Transform(point, world)), Round(child.TransformPoint(point)));
+        Assert.True(Matrix4x4.Invert(world, out var inverse));
+        Assert.Equal(Round(Vector3.Transform(point, inverse)), Round(child.InverseTransformPoint(point)));
+
+        // Writing the world position goes through the kept inverse too.
+        child.Position = new Vector3(4, 4, 0);
+        Assert.Equal(new Vector3(4, 4, 0), Round(Vector3.Transform(Vector3.Zero, Composed(child))));
+
+        static Matrix4x4 Composed(Transform t)
+        {
+            var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            return t.Parent is null ? local : local * Composed(t.Parent);
+        }
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));

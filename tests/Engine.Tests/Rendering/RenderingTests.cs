@@ -335,6 +335,66 @@ public sealed class RenderingTests : RenderTestBase
         }
     }
 
+    /// <summary>
+    /// Trails and explosions hidden and shown again in any order: each one shown samples and flies, each hidden one
+    /// keeps its points and particles where they were, and one played while hidden flies once shown.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(3, 0)]
+    [InlineData(1, 2)]
+    [InlineData(2, 2)]
+    public void Trails_and_explosions_hidden_and_shown_in_any_order_sample_and_fly_only_while_shown(int first, int second)
+    {
+        var balls = new SceneObject[4];
+        for (var i = 0; i < balls.Length; i++)
+        {
+            balls[i] = new SceneObject($"ball {i}");
+            balls[i].AddComponent<TrailRenderer>().Time = 100f;
+            var burst = balls[i].AddComponent<ParticleSystem>();
+            burst.BurstCount = 1;
+            burst.Lifetime = 100f;
+            burst.Play();
+        }
+
+        var x = 0f;
+        (int Points, float Flown)[] Step()
+        {
+            x += 1f;
+            foreach (var ball in balls)
+            {
+                ball.Transform.Position = new Vector3(x, 0, 0);
+            }
+
+            Host.Step();
+            return Array.ConvertAll(balls, b => (b.GetComponent<TrailRenderer>()!.PositionCount, b.GetComponent<ParticleSystem>()!.GetParticlePosition(0).Length()));
+        }
+
+        var before = Step();
+        balls[first].SetActive(false);
+        balls[second].SetActive(false);
+        var hidden = Step();
+        for (var i = 0; i < balls.Length; i++)
+        {
+            var shown = i != first && i != second;
+            Assert.Equal(shown ? before[i].Points + 1 : before[i].Points, hidden[i].Points);
+            Assert.Equal(shown, hidden[i].Flown > before[i].Flown);
+        }
+
+        // Played while hidden: it flies from the next frame it is shown.
+        balls[first].GetComponent<ParticleSystem>()!.Play();
+        balls[first].SetActive(true);
+        balls[second].SetActive(true);
+        var again = Step();
+        for (var i = 0; i < balls.Length; i++)
+        {
+            Assert.Equal(hidden[i].Points + 1, again[i].Points);
+            Assert.True(again[i].Flown > hidden[i].Flown);
+        }
+
+        Assert.Equal(2, balls[first].GetComponent<ParticleSystem>()!.ParticleCount);
+    }
+
     [Fact]
     public void Steady_frames_of_trails_particles_and_sorting_allocate_nothing()
     {
