@@ -7,12 +7,13 @@ namespace BallRace.Benchmarks;
 /// <summary>
 /// The crowded race at 250 to 2 000 balls in flight. Each frame is a whole headless game frame, with the shots
 /// that keep the count up (the harness counts the balls in flight before the clock starts), followed by the bare step of the same frame on a world that replays the same bodies
-/// (see <see cref="BodyReplay"/>): the balls in flight when measuring starts, and every one shot, dying or scoring
-/// after. A whole unmeasured pass of the smallest size comes first, so that no size runs code still being compiled.
+/// (see <see cref="BodyReplay"/>): the balls in flight when the warm-up starts, and every one shot, dying or scoring
+/// after. A whole unmeasured pass of the smallest size comes first, so that no size runs code still being compiled,
+/// and each size plays ten unmeasured seconds before its measured frames.
 /// </summary>
 internal sealed class ScaleScenario : IScenario
 {
-    private const int WarmUp = 120;
+    private const int WarmUp = 600;
     private const int Measured = 600;
     private static readonly int[] Sizes = [250, 500, 1000, 2000];
 
@@ -70,37 +71,47 @@ internal sealed class ScaleScenario : IScenario
             return null;
         }
 
+        // The collection comes before the warm-up, as in the race: right after it the collector's budgets are small,
+        // and in the first seconds it ran a background full collection at 500 balls that later play never needs.
+        // The bare world replays the warm-up too, so that its bodies for the crowd in flight are made by then.
         var host = race.Session.Host;
-        for (var i = 0; i < WarmUp; i++)
-        {
-            race.TopUp();
-            host.Step();
-        }
-
         var physics = race.Session.Runtime.GetSystem<Physics2DSystem>()!;
-        var replay = new BodyReplay(Measured);
+        var replay = new BodyReplay(WarmUp + Measured);
         var frameMs = new double[Measured];
         var bareMs = new double[Measured];
         var result = new Result { MinInFlight = int.MaxValue };
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var gen2 = GC.CollectionCount(2);
-        for (var i = 0; i < Measured; i++)
+        var gen2 = 0;
+        for (var frame = 0; frame < WarmUp + Measured; frame++)
         {
+            var i = frame - WarmUp;
+            if (i == 0)
+            {
+                gen2 = GC.CollectionCount(2);
+            }
+
             var counted = race.InFlight();
             var library = physics.LibraryAllocatedBytes;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             var inFlight = race.TopUp(counted);
             host.Step();
-            frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            result.Alloc += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            result.Library += physics.LibraryAllocatedBytes - library;
-            result.MinInFlight = Math.Min(result.MinInFlight, inFlight);
-            result.MaxInFlight = Math.Max(result.MaxInFlight, inFlight);
-            replay.EndOfFrame(i);
-            bareMs[i] = replay.Step(i, out var bareBytes);
-            result.BareAlloc += bareBytes;
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var libraryBytes = physics.LibraryAllocatedBytes - library;
+            replay.EndOfFrame(frame);
+            var bare = replay.Step(frame, out var bareBytes);
+            if (i >= 0)
+            {
+                frameMs[i] = ms;
+                bareMs[i] = bare;
+                result.Alloc += allocated;
+                result.Library += libraryBytes;
+                result.BareAlloc += bareBytes;
+                result.MinInFlight = Math.Min(result.MinInFlight, inFlight);
+                result.MaxInFlight = Math.Max(result.MaxInFlight, inFlight);
+            }
         }
 
         result.Gen2 = GC.CollectionCount(2) - gen2;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Engine.Physics2D;
@@ -112,23 +111,6 @@ public abstract class Collider2D : Behaviour, ISimulatedCollider<Body2D, Physics
 
     /// <summary>The shape in a body's frame, from the current transform.</summary>
     internal abstract ShapeGeometry ComputeGeometry(in BodyFrame frame);
-
-    internal static Shape CreateShape(in ShapeGeometry geometry, float density)
-    {
-        if (geometry.IsCircle)
-        {
-            return new CircleShape(geometry.Radius, density) { Position = AetherMath.ToAether(geometry.A) };
-        }
-
-        var vertices = new nkast.Aether.Physics2D.Common.Vertices(4)
-        {
-            AetherMath.ToAether(geometry.A),
-            AetherMath.ToAether(geometry.B),
-            AetherMath.ToAether(geometry.C),
-            AetherMath.ToAether(geometry.D),
-        };
-        return new PolygonShape(vertices, density);
-    }
 
     /// <summary>The nearest live body on this object or an ancestor, skipping one being removed.</summary>
     internal Body2D? FindBody() => BodyLookup.Nearest<Body2D>(Transform);

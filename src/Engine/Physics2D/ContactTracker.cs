@@ -55,10 +55,16 @@ internal sealed class ContactTracker
                 continue;
             }
 
+            // One manifold serves the bounce and the event.
             var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+            var manifoldRead = false;
+            AVector2 normal = default;
+            FixedArray2<AVector2> points = default;
             if (!trigger && contact.Restitution > 0f)
             {
-                AddLowSpeedBounce(contact);
+                contact.GetWorldManifold(out normal, out points);
+                manifoldRead = true;
+                AddLowSpeedBounce(contact, normal);
             }
 
             var swapped = first.Id > second.Id;
@@ -84,7 +90,12 @@ internal sealed class ContactTracker
             touched++;
             if (HasListener(a, pair.BodyA) || HasListener(b, pair.BodyB))
             {
-                QueueTouch(exists ? ContactPhase.Stay : ContactPhase.Enter, in pair, contact, swapped);
+                if (!trigger && !manifoldRead)
+                {
+                    contact.GetWorldManifold(out normal, out points);
+                }
+
+                QueueTouch(exists ? ContactPhase.Stay : ContactPhase.Enter, in pair, contact.Manifold.PointCount, swapped, normal, in points);
             }
         }
 
@@ -232,7 +243,7 @@ internal sealed class ContactTracker
         }
     }
 
-    private void QueueTouch(ContactPhase phase, in Pair pair, Contact contact, bool swapped)
+    private void QueueTouch(ContactPhase phase, in Pair pair, int pointCount, bool swapped, AVector2 normal, in FixedArray2<AVector2> points)
     {
         ref var e = ref NextEvent(pair, phase);
         e = new ContactEvent
@@ -251,11 +262,9 @@ internal sealed class ContactTracker
             return;
         }
 
-        contact.GetWorldManifold(out var normal, out var points);
-
         // The world's normal points from fixture A to fixture B; events keep it from pair.A to pair.B.
         e.Normal = swapped ? -AetherMath.ToEngine(normal) : AetherMath.ToEngine(normal);
-        e.PointCount = contact.Manifold.PointCount;
+        e.PointCount = pointCount;
         e.Point0 = AetherMath.ToEngine(points[0]);
         e.Point1 = AetherMath.ToEngine(points[1]);
     }
@@ -296,7 +305,7 @@ internal sealed class ContactTracker
     /// The world ignores restitution below a fixed closing speed of 1 unit per second, so slow bouncy contacts
     /// would stick. For those, give back the closing speed times the bounciness along the normal, shared by inverse mass.
     /// </summary>
-    private static void AddLowSpeedBounce(Contact contact)
+    private static void AddLowSpeedBounce(Contact contact, AVector2 normal)
     {
         var bodyA = contact.FixtureA.Body;
         var bodyB = contact.FixtureB.Body;
@@ -307,7 +316,6 @@ internal sealed class ContactTracker
             return;
         }
 
-        contact.GetWorldManifold(out var normal, out FixedArray2<AVector2> _);
         var closing = Dot(simB.VelocityBeforeStep - simA.VelocityBeforeStep, normal);
         if (closing >= -LowBounceSpeed || closing < -Settings.VelocityThreshold)
         {

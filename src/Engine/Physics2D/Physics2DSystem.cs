@@ -14,6 +14,7 @@ namespace Engine.Physics2D;
 public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposable
 {
     private readonly World _world = new(AVector2.Zero);
+    private readonly LibraryReserve _reserve = new();
     private readonly BodyRoster<Body2D, Collider2D, PhysicsBody> _roster;
 
     // Every collider from its first attach until destroyed, attached or not, for the layer and material refreshes.
@@ -166,7 +167,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         else
         {
             var (position, angle) = WorldPose(collider.Transform);
-            var body = _world.CreateBody(position, angle, BodyType.Static);
+            var body = _reserve.AddBody(_world, position, angle, BodyType.Static);
             sim = new PhysicsBody(body, collider.Transform, null);
             body.Tag = sim;
             CountWorldBody();
@@ -229,7 +230,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
 
         var (position, angle) = WorldPose(owner.Transform);
-        var body = _world.CreateBody(position, angle, Body2D.ToAether(owner.BodyType));
+        var body = _reserve.AddBody(_world, position, angle, Body2D.ToAether(owner.BodyType));
         body.Enabled = false;
         var sim = new PhysicsBody(body, owner.Transform, owner);
         body.Tag = sim;
@@ -289,7 +290,8 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
         else
         {
-            fixture = body.CreateFixture(Collider2D.CreateShape(geometry, 1f));
+            fixture = _reserve.NewFixture(geometry);
+            body.Add(fixture);
         }
 
         collider.Spare = null;

@@ -18,6 +18,7 @@ public sealed class ColliderTests : PhysicsTestBase
     [InlineData("box turned 90 degrees", 2.3f)]
     [InlineData("box on a scaled parent", 1.8f)]
     [InlineData("ball scaled (2, 1)", 1.5f)]
+    [InlineData("ball offset 0.5 right", 1.5f)]
     public void Shapes_follow_size_offset_rotation_and_world_scale(string shape, float restX)
     {
         var wall = Wall(new Vector2(3f, 0f), new Vector2(1f, 4f));
@@ -53,6 +54,9 @@ public sealed class ColliderTests : PhysicsTestBase
             case "ball scaled (2, 1)":
                 ball.Transform.LocalScale = new Vector3(2f, 1f, 1f);
                 break;
+            case "ball offset 0.5 right":
+                ball.GetComponent<CircleCollider2D>()!.Offset = new Vector2(0.5f, 0f);
+                break;
         }
 
         Host.Step(120);
@@ -77,6 +81,31 @@ public sealed class ColliderTests : PhysicsTestBase
 
         Host.Step(60);
         Assert.Equal(-reboundSpeed, ball.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Circles_made_by_the_hundred_each_keep_their_own_shape_and_body()
+    {
+        var balls = new List<Body2D>();
+        for (var i = 0; i < 150; i++)
+        {
+            var ball = Ball(new Vector2(i * 3f, 0f), radius: 0.1f + (i * 0.005f));
+            ball.GetComponent<CircleCollider2D>()!.Offset = new Vector2(0f, i * 0.01f);
+            balls.Add(ball);
+        }
+
+        Host.Step();
+        var shapes = new HashSet<object>();
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var fixture = balls[i].GetComponent<CircleCollider2D>()!.Fixture!;
+            var circle = Assert.IsType<nkast.Aether.Physics2D.Collision.Shapes.CircleShape>(fixture.Shape);
+            Assert.Equal(0.1f + (i * 0.005f), circle.Radius, 5);
+            Assert.Equal(i * 0.01f, circle.Position.Y, 5);
+            Assert.Equal(1f, fixture.Body.Mass, 4);
+            Assert.Equal(new Vector2(i * 3f, 0f), new Vector2(fixture.Body.Position.X, fixture.Body.Position.Y));
+            Assert.True(shapes.Add(circle), $"ball {i} shares its shape");
+        }
     }
 
     [Fact]

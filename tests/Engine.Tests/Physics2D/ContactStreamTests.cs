@@ -290,6 +290,25 @@ public sealed class ContactStreamTests : PhysicsTestBase
     }
 
     [Fact]
+    public void A_layer_switch_reaches_every_collider_after_others_came_and_went()
+    {
+        Engine.Physics2D.Physics2D.IgnoreLayerCollision(6, 7);
+        var wall = Wall(new Vector2(2f, 0f), new Vector2(1f, 4f));
+        wall.SceneObject.Layer = 7;
+        var ball = Ball(new Vector2(0f, 0f), new Vector2(4f, 0f));
+        ball.SceneObject.Layer = 6;
+        var spare = Wall(new Vector2(-20f, 10f), Vector2.One, "Spare");
+
+        // A leaver's place goes to the last one in, which must know its new place when it leaves in turn.
+        wall.SceneObject.SetActive(false);
+        wall.SceneObject.SetActive(true);
+        spare.SceneObject.SetActive(false);
+        Engine.Physics2D.Physics2D.IgnoreLayerCollision(6, 7, false);
+        Host.Step(90);
+        Assert.True(ball.Velocity.X < 0f);
+    }
+
+    [Fact]
     public void A_layer_pair_switched_off_leaves_other_layers_colliding()
     {
         var ball = Ball(new Vector2(0f, 0f), new Vector2(4f, 0f));

@@ -124,22 +124,10 @@ public sealed class Player : Behaviour, IObjectPooler<Player>
     protected override void OnFirstFrame()
     {
         base.OnFirstFrame();
-        this.OnTriggerEnter2DAsObservable()
-            .Where(this, static (_, self) => self.isMoving)
-            .Subscribe(this, static (other, self) => self.OnTriggerEnter(other))
-            .AddTo(this);
-        this.OnCollisionEnter2DAsObservable()
-            .Where(this, static (_, self) => self.isMoving)
-            .Subscribe(this, static (collision, self) => self.OnCollisionEnter(collision))
-            .AddTo(this);
-        this.OnCollisionStay2DAsObservable()
-            .Where(this, static (_, self) => self.isMoving)
-            .Subscribe(this, static (collision, self) => self.OnCollisionStay(collision))
-            .AddTo(this);
-        this.OnCollisionExit2DAsObservable()
-            .Where(this, static (_, self) => self.isMoving)
-            .Subscribe(this, static (collision, self) => self.OnCollisionExit(collision))
-            .AddTo(this);
+        WhileMoving(this.OnTriggerEnter2DAsObservable(), static (self, other) => self.OnTriggerEnter(other));
+        WhileMoving(this.OnCollisionEnter2DAsObservable(), static (self, collision) => self.OnCollisionEnter(collision));
+        WhileMoving(this.OnCollisionStay2DAsObservable(), static (self, collision) => self.OnCollisionStay(collision));
+        WhileMoving(this.OnCollisionExit2DAsObservable(), static (self, collision) => self.OnCollisionExit(collision));
     }
 
     protected override void OnDestroyed()
@@ -147,6 +135,16 @@ public sealed class Player : Behaviour, IObjectPooler<Player>
         base.OnDestroyed();
         Destroy(_physicsMaterial);
     }
+
+    /// <summary>Only a moving ball reacts; the gate sits in the one observer, not in a filter before it, as contacts come by the hundred.</summary>
+    private void WhileMoving<T>(Observable<T> contacts, Action<Player, T> handler) =>
+        contacts.Subscribe((Self: this, Handler: handler), static (value, state) =>
+        {
+            if (state.Self.isMoving)
+            {
+                state.Handler(state.Self, value);
+            }
+        }).AddTo(this);
 
     private void OnTriggerEnter(Collider2D other)
     {
@@ -166,7 +164,9 @@ public sealed class Player : Behaviour, IObjectPooler<Player>
         var velocity = _rigid!.Velocity;
         var speed = velocity.Length();
         _rigid.Velocity = speed <= StillSpeed ? Vector2.Zero : velocity / speed * _shootSpeed;
-        if (collision.SceneObject.GetComponent<IDeadlyAttribute>() is { } deadly && deadly.IsDeadly())
+        // Balls are never deadly; skipping the component search for them spares a walk over a cold object.
+        var other = collision.SceneObject;
+        if (!other.CompareTag(TagName.Player) && other.GetComponent<IDeadlyAttribute>() is { } deadly && deadly.IsDeadly())
         {
             Dead();
         }
