@@ -45,24 +45,12 @@ public sealed class RenderingTests : RenderTestBase
         sprites[1].Enabled = true;
         sprites[0].SortingOrder = 5;
         Render.SortDrawList();
-        Assert.Equal(["b", "c", "e", "a"], Names());
+        Assert.Equal(["b", "c", "e", "a"], NumberedNames());
 
         sprites[3].Enabled = true;
         sprites[0].SortingOrder = 0;
         Render.SortDrawList();
-        Assert.Equal(["a", "b", "c", "d", "e"], Names());
-
-        List<string> Names()
-        {
-            var names = new List<string>();
-            for (var i = 0; i < Render.DrawList.Count; i++)
-            {
-                Assert.Equal(i, Render.DrawList[i].DrawIndex);
-                names.Add(Render.DrawList[i].SceneObject.Name);
-            }
-
-            return names;
-        }
+        Assert.Equal(["a", "b", "c", "d", "e"], NumberedNames());
     }
 
     /// <summary>
@@ -82,7 +70,7 @@ public sealed class RenderingTests : RenderTestBase
         }
 
         Render.SortDrawList();
-        Assert.Equal(["b", "d", "c", "f", "a", "e"], Names());
+        Assert.Equal(["b", "d", "c", "f", "a", "e"], NumberedNames());
 
         foreach (var (index, active) in new[] { (1, false), (5, false), (0, false), (1, true), (3, false), (0, true), (5, true) })
         {
@@ -90,24 +78,12 @@ public sealed class RenderingTests : RenderTestBase
         }
 
         Render.SortDrawList();
-        Assert.Equal(["b", "c", "f", "a", "e"], Names());
+        Assert.Equal(["b", "c", "f", "a", "e"], NumberedNames());
 
         sprites[3].SceneObject.SetActive(true);
         sprites[4].SceneObject.SetActive(false);
         Render.SortDrawList();
-        Assert.Equal(["b", "d", "c", "f", "a"], Names());
-
-        List<string> Names()
-        {
-            var names = new List<string>();
-            for (var i = 0; i < Render.DrawList.Count; i++)
-            {
-                Assert.Equal(i, Render.DrawList[i].DrawIndex);
-                names.Add(Render.DrawList[i].SceneObject.Name);
-            }
-
-            return names;
-        }
+        Assert.Equal(["b", "d", "c", "f", "a"], NumberedNames());
     }
 
     [Fact]
@@ -480,5 +456,18 @@ public sealed class RenderingTests : RenderTestBase
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>The draw list's names in order, each drawable holding its own place as its index.</summary>
+    private List<string> NumberedNames()
+    {
+        var names = new List<string>();
+        for (var i = 0; i < Render.DrawList.Count; i++)
+        {
+            Assert.Equal(i, Render.DrawList[i].DrawIndex);
+            names.Add(Render.DrawList[i].SceneObject.Name);
+        }
+
+        return names;
     }
 }
