@@ -4,6 +4,9 @@ namespace Engine.Core;
 public abstract class Component : EngineObject
 {
     private SceneObject? _sceneObject;
+
+    // Kept beside the object: drawing and physics read every component's transform every frame, one step shorter so.
+    private Transform? _transform;
     private DestroySignal _destroySignal;
 
     internal bool IsCreated { get; set; }
@@ -17,7 +20,7 @@ public abstract class Component : EngineObject
     /// <summary>The object this component is on; still readable after destruction.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new MissingObjectException($"The component '{GetType().Name}' is not attached to an object.");
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => _transform ?? SceneObject.Transform;
 
     public override string Name
     {
@@ -54,7 +57,11 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>()
         where T : class => SceneObject.GetComponentInParent<T>();
 
-    internal void Attach(SceneObject owner) => _sceneObject = owner;
+    internal void Attach(SceneObject owner, Transform transform)
+    {
+        _sceneObject = owner;
+        _transform = transform;
+    }
 
     internal void CancelDestroyToken() => _destroySignal.Cancel();
 

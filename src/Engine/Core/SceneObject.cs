@@ -48,7 +48,7 @@ public sealed class SceneObject : EngineObject
     private SceneObject(string name, Transform transform)
     {
         SetNameUnchecked(name);
-        transform.Attach(this);
+        transform.Attach(this, transform);
         _components.Add(transform);
         Transform = transform;
     }
@@ -351,7 +351,7 @@ public sealed class SceneObject : EngineObject
 
     internal void AddComponentInstance(Component component)
     {
-        component.Attach(this);
+        component.Attach(this, Transform);
         component.IsAsset = IsAsset;
         _components.Add(component);
     }

@@ -132,7 +132,7 @@ public class Transform : Component
             var version = WorldVersion;
             if (_localToWorldAt != version)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(ReadLocalPosition());
+                var local = LocalMatrix();
                 _localToWorld = _parent is null ? local : local * _parent.LocalToWorldMatrix;
                 _localToWorldAt = version;
             }
@@ -479,6 +479,24 @@ public class Transform : Component
         {
             _children[i].BumpWorldVersion();
         }
+    }
+
+    /// <summary>Scale, then rotation, then translation, written out: the rows of the rotation scaled and the position below them.</summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        m.M11 *= s.X;
+        m.M12 *= s.X;
+        m.M13 *= s.X;
+        m.M21 *= s.Y;
+        m.M22 *= s.Y;
+        m.M23 *= s.Y;
+        m.M31 *= s.Z;
+        m.M32 *= s.Z;
+        m.M33 *= s.Z;
+        m.Translation = ReadLocalPosition();
+        return m;
     }
 
     private static float SafeDivide(float value, float divisor) => divisor == 0f ? 0f : value / divisor;

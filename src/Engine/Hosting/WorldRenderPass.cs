@@ -22,6 +22,7 @@ public sealed class WorldRenderPass : IRenderPass
     private readonly LabelPainter _labels;
     private Vector3[] _edges = new Vector3[64];
     private Vector2[] _corners = new Vector2[64];
+    private int[] _layerBits = new int[64];
     private Texture2D? _circle;
     private RaylibFonts? _fonts;
     private int _width;
@@ -57,6 +58,19 @@ public sealed class WorldRenderPass : IRenderPass
         Rlgl.DisableBackfaceCulling();
         try
         {
+            // Each drawable's layer read once for all cameras: every camera walks the whole list, and most of what one
+            // camera leaves out another draws.
+            var drawList = system.DrawList;
+            if (_layerBits.Length < drawList.Count)
+            {
+                _layerBits = new int[2 * drawList.Count];
+            }
+
+            for (var i = 0; i < drawList.Count; i++)
+            {
+                _layerBits[i] = 1 << drawList[i].SceneObject.Layer;
+            }
+
             var cameras = system.Cameras;
             for (var c = 0; c < cameras.Count; c++)
             {
@@ -65,15 +79,14 @@ public sealed class WorldRenderPass : IRenderPass
                 _flat = camera.Orthographic;
                 _toWindow = viewProjection * ClipToWindow(_width, _height);
                 var mask = camera.CullingMask;
-                var drawList = system.DrawList;
                 for (var i = 0; i < drawList.Count; i++)
                 {
-                    var drawable = drawList[i];
-                    if ((mask & (1 << drawable.SceneObject.Layer)) == 0)
+                    if ((mask & _layerBits[i]) == 0)
                     {
                         continue;
                     }
 
+                    var drawable = drawList[i];
                     switch (drawable)
                     {
                         case SpriteRenderer sprite:

@@ -95,22 +95,24 @@ public sealed class RenderSystem : IEngineSystem
             return;
         }
 
-        _membersMoved = false;
-        _sortedKeysVersion = version;
-
-        // Each drawable's key read once; a list whose keys changed may still be in order, and then this is the whole
-        // of it. Drawables that came and went are sorted into place together, not walked one step at a time.
+        // Keys move with their drawables as they join and leave; only a changed layer or order reads them all again.
+        // A list whose keys changed may still be in order, and then this is the whole of it. Drawables that came and
+        // went are sorted into place together, not walked one step at a time.
         var count = _drawables.Count;
-        if (_keys.Length < count)
+        if (version != _sortedKeysVersion)
         {
-            _keys = new DrawKey[Math.Max(2 * count, 64)];
+            for (var i = 0; i < count; i++)
+            {
+                _keys[i] = DrawKey.Of(_drawables[i]);
+            }
         }
 
+        _membersMoved = false;
+        _sortedKeysVersion = version;
         var sorted = true;
-        for (var i = 0; i < count; i++)
+        for (var i = 1; i < count; i++)
         {
-            _keys[i] = DrawKey.Of(_drawables[i]);
-            sorted &= i == 0 || _keys[i - 1].CompareTo(_keys[i]) < 0;
+            sorted &= _keys[i - 1].CompareTo(_keys[i]) < 0;
         }
 
         if (sorted)
@@ -145,8 +147,15 @@ public sealed class RenderSystem : IEngineSystem
             drawable.DrawSerial = ++_nextSerial;
         }
 
-        // At the end; the next sort puts it in its place. Headless play never sorts, so joining costs nothing more.
-        drawable.DrawIndex = _drawables.Count;
+        // At the end with its key; the next sort puts it in its place. Headless play never sorts.
+        var index = _drawables.Count;
+        if (_keys.Length == index)
+        {
+            Array.Resize(ref _keys, Math.Max(2 * index, 64));
+        }
+
+        _keys[index] = DrawKey.Of(drawable);
+        drawable.DrawIndex = index;
         _drawables.Add(drawable);
         _membersMoved = true;
         switch (drawable)
@@ -182,6 +191,7 @@ public sealed class RenderSystem : IEngineSystem
         // Swap with the last: the next sort puts the order right again.
         var last = _drawables[^1];
         _drawables[index] = last;
+        _keys[index] = _keys[_drawables.Count - 1];
         last.DrawIndex = index;
         _drawables.RemoveAt(_drawables.Count - 1);
         drawable.DrawIndex = -1;

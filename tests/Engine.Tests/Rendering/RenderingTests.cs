@@ -45,24 +45,45 @@ public sealed class RenderingTests : RenderTestBase
         sprites[1].Enabled = true;
         sprites[0].SortingOrder = 5;
         Render.SortDrawList();
-        Assert.Equal(["b", "c", "e", "a"], Names());
+        Assert.Equal(["b", "c", "e", "a"], NumberedNames());
 
         sprites[3].Enabled = true;
         sprites[0].SortingOrder = 0;
         Render.SortDrawList();
-        Assert.Equal(["a", "b", "c", "d", "e"], Names());
+        Assert.Equal(["a", "b", "c", "d", "e"], NumberedNames());
+    }
 
-        List<string> Names()
+    /// <summary>
+    /// Pooled objects switched off and on again, with no layer or order touched in between: the list comes back in
+    /// order by the keys the drawables had when they joined, however the places filled by leaving ones moved.
+    /// </summary>
+    [Fact]
+    public void Drawables_leaving_and_joining_with_no_key_change_sort_back_into_place()
+    {
+        var orders = new[] { 3, 1, 2, 1, 0, 2 };
+        var sprites = new List<SpriteRenderer>();
+        for (var i = 0; i < orders.Length; i++)
         {
-            var names = new List<string>();
-            for (var i = 0; i < Render.DrawList.Count; i++)
-            {
-                Assert.Equal(i, Render.DrawList[i].DrawIndex);
-                names.Add(Render.DrawList[i].SceneObject.Name);
-            }
-
-            return names;
+            var sprite = AddSprite(Sprites.Box, Vector2.Zero, 1f, Color.White, i == 4 ? SortingLayers.Frontmost : SortingLayers.Default, orders[i]);
+            sprite.Name = ((char)('a' + i)).ToString();
+            sprites.Add(sprite);
         }
+
+        Render.SortDrawList();
+        Assert.Equal(["b", "d", "c", "f", "a", "e"], NumberedNames());
+
+        foreach (var (index, active) in new[] { (1, false), (5, false), (0, false), (1, true), (3, false), (0, true), (5, true) })
+        {
+            sprites[index].SceneObject.SetActive(active);
+        }
+
+        Render.SortDrawList();
+        Assert.Equal(["b", "c", "f", "a", "e"], NumberedNames());
+
+        sprites[3].SceneObject.SetActive(true);
+        sprites[4].SceneObject.SetActive(false);
+        Render.SortDrawList();
+        Assert.Equal(["b", "d", "c", "f", "a"], NumberedNames());
     }
 
     [Fact]
@@ -435,5 +456,18 @@ public sealed class RenderingTests : RenderTestBase
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>The draw list's names in order, each drawable holding its own place as its index.</summary>
+    private List<string> NumberedNames()
+    {
+        var names = new List<string>();
+        for (var i = 0; i < Render.DrawList.Count; i++)
+        {
+            Assert.Equal(i, Render.DrawList[i].DrawIndex);
+            names.Add(Render.DrawList[i].SceneObject.Name);
+        }
+
+        return names;
     }
 }
