@@ -20,10 +20,12 @@ namespace BallRace.Benchmarks;
 /// The busiest stage played headless with the launchers at the top ability level, frame by frame after the start
 /// button, against a bare world that replays the same bodies (see <see cref="BodyReplay"/>); each engine frame is
 /// followed by the bare step of the same frame, so both see the same machine state. Allocation is the engine's own:
-/// the frame's total less what the physics library allocated inside its steps, with the bare world's beside it.
-/// The first minute of play is not measured: the launchers' ball pools, the coin labels and the explosions' arrays
-/// grow to what the stage needs then, and a pool that still reaches a new peak later shows in
-/// <c>engine_alloc_frames</c>, the measured frames in which the engine allocated at all.
+/// the frame's total less what the physics library allocated on its own (inside its steps and broad-phase calls),
+/// with the bare world's beside it. The first minute of play is not measured: the launchers' ball pools, the coin
+/// labels and the explosions' arrays grow to what the stage needs then. A pool still reaches a new peak now and then
+/// later, when more balls of one launcher, labels or explosions are out at once than ever before (a longer warm-up
+/// only moves the next peak further on); those frames show in <c>engine_alloc_frames</c>, the measured frames in
+/// which the engine allocated at all.
 /// </summary>
 internal sealed class RaceScenario : IScenario
 {

@@ -18,7 +18,7 @@ namespace Game.Tests.Race;
 /// A whole stage played from its start button allocates nothing of the engine's own once its pools are warm: the
 /// busiest stage at the top ability level, its target out of reach so it never ends, with shots, goals paying coins
 /// that count up on screen and pop up over the goal, deaths with their explosions, paths and spinners. Counted on this
-/// thread less what the physics library allocates inside its steps.
+/// thread less what the physics library allocates on its own (inside its steps and broad-phase calls).
 /// </summary>
 /// <remarks>
 /// A pool still grows now and then, when play first needs more balls, labels or particles at once than ever before,

@@ -9,7 +9,8 @@ namespace Game.Tests.Race;
 /// <summary>
 /// The shot cycle allocates nothing of the engine's own once its pools are warm: a ball taken from the pool,
 /// placed and fired, the launcher's recoil wait, the flight into a wall with its contacts, and the ball's return
-/// to the pool, by hand as a goal returns it or by its death on a deadly wall with its explosion. Measured on this thread less what the physics library allocates inside its steps.
+/// to the pool, by hand as a goal returns it or by its death on a deadly wall with its explosion. Measured on this
+/// thread less what the physics library allocates on its own (inside its steps and broad-phase calls).
 /// </summary>
 public sealed class SteadyPlayAllocationTests : RaceTestBase
 {
