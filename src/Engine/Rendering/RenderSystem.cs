@@ -14,6 +14,9 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<IWorldDrawable> _drawables = [];
     private readonly List<TrailRenderer> _trails = [];
     private readonly List<ParticleSystem> _simulating = [];
+    // Until a first sort, and again after many changes with no sort, the keys are left to the next sort to read.
+    private const int NotSorted = -1;
+
     private DrawKey[] _keys = [];
 
     // Places whose drawable changed since the last sort: one joined at the end, or the last one moved in for one that
@@ -24,7 +27,7 @@ public sealed class RenderSystem : IEngineSystem
     private DrawKey[] _movedKeys = [];
     private IWorldDrawable[] _movedDrawables = [];
     private long _nextSerial;
-    private int _sortedKeysVersion = -1;
+    private int _sortedKeysVersion = NotSorted;
 
     /// <summary>Enabled cameras on active objects, in increasing depth once <see cref="SortCameras"/> ran.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -105,6 +108,7 @@ public sealed class RenderSystem : IEngineSystem
 
         // A list whose keys changed may still be in order, and then this is the whole of it.
         var count = _drawables.Count;
+        EnsureKeys(count);
         for (var i = 0; i < count; i++)
         {
             _keys[i] = DrawKey.Of(_drawables[i]);
@@ -150,17 +154,18 @@ public sealed class RenderSystem : IEngineSystem
             drawable.DrawSerial = ++_nextSerial;
         }
 
-        // At the end with its key; the next sort puts it in its place. Headless play never sorts.
+        // At the end, with its key once the list has been sorted; the next sort puts it in its place. Headless play
+        // never sorts, so joining costs nothing more there.
         var index = _drawables.Count;
-        if (_keys.Length == index)
-        {
-            Array.Resize(ref _keys, Math.Max(2 * index, 64));
-        }
-
-        _keys[index] = DrawKey.Of(drawable);
         drawable.DrawIndex = index;
         _drawables.Add(drawable);
-        MarkMoved(index);
+        if (_sortedKeysVersion != NotSorted)
+        {
+            EnsureKeys(index + 1);
+            _keys[index] = DrawKey.Of(drawable);
+            MarkMoved(index);
+        }
+
         switch (drawable)
         {
             case TrailRenderer trail:
@@ -194,14 +199,20 @@ public sealed class RenderSystem : IEngineSystem
         // Swap with the last: the next sort puts the order right again.
         var last = _drawables[^1];
         _drawables[index] = last;
-        _keys[index] = _keys[_drawables.Count - 1];
         last.DrawIndex = index;
+        var kept = _sortedKeysVersion != NotSorted;
+        if (kept)
+        {
+            _keys[index] = _keys[_drawables.Count - 1];
+        }
+
         _drawables.RemoveAt(_drawables.Count - 1);
         drawable.DrawIndex = -1;
-        if (index < _drawables.Count)
+        if (kept && index < _drawables.Count)
         {
             MarkMoved(index);
         }
+
         switch (drawable)
         {
             case TrailRenderer trail:
@@ -232,13 +243,23 @@ public sealed class RenderSystem : IEngineSystem
         return last;
     }
 
+    private void EnsureKeys(int count)
+    {
+        if (_keys.Length < count)
+        {
+            // The marks of moved places never outnumber the drawables, so they grow only with the keys.
+            Array.Resize(ref _keys, Math.Max(2 * count, 64));
+            _moved.Capacity = _keys.Length;
+        }
+    }
+
     private void MarkMoved(int place)
     {
-        // Headless play never sorts: past one mark per drawable, the next sort starts afresh instead.
+        // Many changes with no sort between: past one mark per drawable, the next sort starts afresh instead.
         if (_moved.Count >= _drawables.Count)
         {
             _moved.Clear();
-            _sortedKeysVersion = -1;
+            _sortedKeysVersion = NotSorted;
             return;
         }
 
