@@ -88,7 +88,7 @@ public abstract class Collider2D : Behaviour, ISimulatedCollider<Body2D, Physics
 
     /// <summary>
     /// In the system's list from the first attach until destroyed: a pooled collider leaves its body and comes back
-    /// without leaving the list, which so never grows on a new peak of balls in flight.
+    /// without leaving the list, so the list does not grow when more balls than ever are in flight.
     /// </summary>
     internal bool IsListed { get; set; }
 
