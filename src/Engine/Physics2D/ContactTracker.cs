@@ -34,12 +34,20 @@ internal sealed class ContactTracker
     private int _eventCount;
     private int _recordsInUse;
     private int _stamp;
+    private long _reportBytes;
 
     public ContactTracker(World world)
     {
         world.ContactManager.BeginContact = BeginTouch;
         world.ContactManager.EndContact = EndTouch;
     }
+
+    /// <summary>
+    /// The bytes allocated on this thread, less what the touching list and its index took growing in the world's
+    /// reports: those come from inside the world's step, but are this layer's own, so a span of a world call read
+    /// on this clock is the library's allocation alone.
+    /// </summary>
+    public long BytesOutsideReports => GC.GetAllocatedBytesForCurrentThread() - _reportBytes;
 
     /// <summary>Reads the touching set after a step: bounces slow elastic contacts, then queues the events that have listeners.</summary>
     public void Collect()
@@ -143,17 +151,20 @@ internal sealed class ContactTracker
         ForgetRecords();
     }
 
-    // Called by the world, also outside its step when a contact is destroyed; a touch reported twice is listed once.
+    // Called by the world inside its step; a touch reported twice is listed once.
     private bool BeginTouch(Contact contact)
     {
+        var before = GC.GetAllocatedBytesForCurrentThread();
         if (_touchingIndex.TryAdd(contact, _touching.Count))
         {
             _touching.Add(contact);
         }
 
+        _reportBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         return true;
     }
 
+    // Called by the world, also outside its step when a contact is destroyed; it only removes, so never allocates.
     private void EndTouch(Contact contact)
     {
         if (!_touchingIndex.Remove(contact, out var index))

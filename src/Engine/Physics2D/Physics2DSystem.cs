@@ -43,7 +43,8 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     /// Managed bytes the physics library allocated on this thread inside its own steps and inside the calls that
     /// switch a body in or out of its broad-phase or move it there (the broad-phase grows its tree and move buffer
     /// when more shapes than ever are in it or move at once). Nothing here can avoid it; measurements take it off
-    /// the frame's total to tell the engine's allocation from the library's.
+    /// the frame's total to tell the engine's allocation from the library's. What this layer's contact bookkeeping
+    /// grows by when the step reports more touches than ever is the engine's, and is not in it.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
@@ -52,9 +53,9 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         var dt = (float)step;
         RefreshChangedSettings();
         PrepareBodies(dt);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = _contacts.BytesOutsideReports;
         _world.Step(dt);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        LibraryAllocatedBytes += _contacts.BytesOutsideReports - before;
         FinishBodies();
         _contacts.Collect();
         _contacts.Dispatch();
@@ -284,9 +285,9 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         if (collider.Spare is { } spare && ReferenceEquals(spare.Body, body) && spare.Geometry.NearlyEquals(geometry, 0f))
         {
             fixture = spare.Fixture;
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = _contacts.BytesOutsideReports;
             body.Add(fixture);
-            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            LibraryAllocatedBytes += _contacts.BytesOutsideReports - before;
         }
         else
         {
@@ -452,9 +453,9 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     {
         var (position, angle) = WorldPose(sim.Source);
         var moved = entering || position != sim.SyncedPosition || angle != sim.SyncedAngle;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = _contacts.BytesOutsideReports;
         sim.Body.SetTransform(ref position, angle);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        LibraryAllocatedBytes += _contacts.BytesOutsideReports - before;
         sim.SyncedStamp = PoseStamp.Of(sim.Source);
         sim.SyncedPosition = position;
         sim.SyncedAngle = angle;
@@ -467,9 +468,9 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
 
     private void SetEnabled(Body body, bool enabled)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = _contacts.BytesOutsideReports;
         body.Enabled = enabled;
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        LibraryAllocatedBytes += _contacts.BytesOutsideReports - before;
     }
 
     /// <summary>Rebuilds a collider's shape if it no longer matches its pose in its body's frame.</summary>

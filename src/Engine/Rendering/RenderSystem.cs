@@ -14,10 +14,20 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<IWorldDrawable> _drawables = [];
     private readonly List<TrailRenderer> _trails = [];
     private readonly List<ParticleSystem> _simulating = [];
+    // Until a first sort, and again after many changes with no sort, the keys are left to the next sort to read.
+    private const int NotSorted = -1;
+
     private DrawKey[] _keys = [];
+
+    // Places whose drawable changed since the last sort: one joined at the end, or the last one moved in for one that
+    // left. Everything else is still in order, so a sort takes these out, orders them and merges them back.
+    private readonly List<int> _moved = [];
+    private bool[] _isMoved = [];
+    private int[] _from = [];
+    private DrawKey[] _movedKeys = [];
+    private IWorldDrawable[] _movedDrawables = [];
     private long _nextSerial;
-    private bool _membersMoved;
-    private int _sortedKeysVersion = -1;
+    private int _sortedKeysVersion = NotSorted;
 
     /// <summary>Enabled cameras on active objects, in increasing depth once <see cref="SortCameras"/> ran.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -88,26 +98,23 @@ public sealed class RenderSystem : IEngineSystem
     /// <summary>Orders the draw list back to front: sorting layer, then sorting order, then the order drawables first joined.</summary>
     public void SortDrawList()
     {
-        // Nothing joined, left or changed its key since the last sort: the list is still in order.
+        // Keys move with their drawables as they join and leave, so only a changed layer or order reads them all again.
         var version = SortingLayers.KeysVersion;
-        if (!_membersMoved && version == _sortedKeysVersion)
+        if (version == _sortedKeysVersion)
         {
+            MergeMoved();
             return;
         }
 
-        // Keys move with their drawables as they join and leave; only a changed layer or order reads them all again.
-        // A list whose keys changed may still be in order, and then this is the whole of it. Drawables that came and
-        // went are sorted into place together, not walked one step at a time.
+        // A list whose keys changed may still be in order, and then this is the whole of it.
         var count = _drawables.Count;
-        if (version != _sortedKeysVersion)
+        EnsureKeys(count);
+        for (var i = 0; i < count; i++)
         {
-            for (var i = 0; i < count; i++)
-            {
-                _keys[i] = DrawKey.Of(_drawables[i]);
-            }
+            _keys[i] = DrawKey.Of(_drawables[i]);
         }
 
-        _membersMoved = false;
+        _moved.Clear();
         _sortedKeysVersion = version;
         var sorted = true;
         for (var i = 1; i < count; i++)
@@ -147,17 +154,18 @@ public sealed class RenderSystem : IEngineSystem
             drawable.DrawSerial = ++_nextSerial;
         }
 
-        // At the end with its key; the next sort puts it in its place. Headless play never sorts.
+        // At the end, with its key once the list has been sorted; the next sort puts it in its place. Headless play
+        // never sorts, so joining costs nothing more there.
         var index = _drawables.Count;
-        if (_keys.Length == index)
-        {
-            Array.Resize(ref _keys, Math.Max(2 * index, 64));
-        }
-
-        _keys[index] = DrawKey.Of(drawable);
         drawable.DrawIndex = index;
         _drawables.Add(drawable);
-        _membersMoved = true;
+        if (_sortedKeysVersion != NotSorted)
+        {
+            EnsureKeys(index + 1);
+            _keys[index] = DrawKey.Of(drawable);
+            MarkMoved(index);
+        }
+
         switch (drawable)
         {
             case TrailRenderer trail:
@@ -191,11 +199,20 @@ public sealed class RenderSystem : IEngineSystem
         // Swap with the last: the next sort puts the order right again.
         var last = _drawables[^1];
         _drawables[index] = last;
-        _keys[index] = _keys[_drawables.Count - 1];
         last.DrawIndex = index;
+        var kept = _sortedKeysVersion != NotSorted;
+        if (kept)
+        {
+            _keys[index] = _keys[_drawables.Count - 1];
+        }
+
         _drawables.RemoveAt(_drawables.Count - 1);
         drawable.DrawIndex = -1;
-        _membersMoved = true;
+        if (kept && index < _drawables.Count)
+        {
+            MarkMoved(index);
+        }
+
         switch (drawable)
         {
             case TrailRenderer trail:
@@ -224,6 +241,118 @@ public sealed class RenderSystem : IEngineSystem
         list[index] = last;
         list.RemoveAt(list.Count - 1);
         return last;
+    }
+
+    private void EnsureKeys(int count)
+    {
+        if (_keys.Length < count)
+        {
+            // The marks of moved places never outnumber the drawables, so they grow only with the keys.
+            Array.Resize(ref _keys, Math.Max(2 * count, 64));
+            _moved.Capacity = _keys.Length;
+        }
+    }
+
+    private void MarkMoved(int place)
+    {
+        // Many changes with no sort between: past one mark per drawable, the next sort starts afresh instead.
+        if (_moved.Count >= _drawables.Count)
+        {
+            _moved.Clear();
+            _sortedKeysVersion = NotSorted;
+            return;
+        }
+
+        _moved.Add(place);
+    }
+
+    /// <summary>
+    /// Takes the moved drawables out (the rest keep their order), sorts them and merges them back from the end; only
+    /// drawables that end in a new place are told their index.
+    /// </summary>
+    private void MergeMoved()
+    {
+        if (_moved.Count == 0)
+        {
+            return;
+        }
+
+        var count = _drawables.Count;
+        if (_isMoved.Length < count)
+        {
+            _isMoved = new bool[_keys.Length];
+            _from = new int[_keys.Length];
+        }
+
+        var taken = 0;
+        foreach (var place in _moved)
+        {
+            // A place past the end was filled and then given up again.
+            if (place < count && !_isMoved[place])
+            {
+                _isMoved[place] = true;
+                taken++;
+            }
+        }
+
+        _moved.Clear();
+        if (_movedKeys.Length < taken)
+        {
+            _movedKeys = new DrawKey[Math.Max(2 * taken, 16)];
+            _movedDrawables = new IWorldDrawable[_movedKeys.Length];
+        }
+
+        var drawables = CollectionsMarshal.AsSpan(_drawables);
+        var kept = 0;
+        taken = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (_isMoved[i])
+            {
+                _isMoved[i] = false;
+                _movedKeys[taken] = _keys[i];
+                _movedDrawables[taken++] = drawables[i];
+                continue;
+            }
+
+            _keys[kept] = _keys[i];
+            drawables[kept] = drawables[i];
+            _from[kept++] = i;
+        }
+
+        _movedKeys.AsSpan(0, taken).Sort(_movedDrawables.AsSpan(0, taken));
+        var next = kept - 1;
+        var m = taken - 1;
+        for (var place = count - 1; m >= 0; place--)
+        {
+            if (next >= 0 && _keys[next].CompareTo(_movedKeys[m]) > 0)
+            {
+                _keys[place] = _keys[next];
+                drawables[place] = drawables[next];
+                if (_from[next] != place)
+                {
+                    drawables[place].DrawIndex = place;
+                }
+
+                next--;
+            }
+            else
+            {
+                _keys[place] = _movedKeys[m];
+                drawables[place] = _movedDrawables[m];
+                drawables[place].DrawIndex = place;
+                _movedDrawables[m--] = null!;
+            }
+        }
+
+        // The kept drawables in front of every merged one stayed in order but may have slid forward.
+        for (var i = 0; i <= next; i++)
+        {
+            if (_from[i] != i)
+            {
+                drawables[i].DrawIndex = i;
+            }
+        }
     }
 
     private void Renumber()

@@ -30,7 +30,6 @@ public sealed class TrailRenderer : Renderer
     private int _first;
     private int _count;
     private Vector3 _newest;
-    private Transform? _transform;
 
     /// <summary>Where the render system keeps this trail in its list of trails to sample; -1 while not shown.</summary>
     internal int TrailIndex { get; set; } = -1;
@@ -140,7 +139,7 @@ public sealed class TrailRenderer : Renderer
             return;
         }
 
-        var position = (_transform ??= Transform).Position;
+        var position = Transform.Position;
         if (_count > 0 && Vector3.DistanceSquared(_newest, position) < _minVertexDistance * _minVertexDistance)
         {
             return;

@@ -86,6 +86,49 @@ public sealed class RenderingTests : RenderTestBase
         Assert.Equal(["b", "d", "c", "f", "a"], NumberedNames());
     }
 
+    /// <summary>Many pooled objects coming and going between sorts, now and then one taking a new order: the list always
+    /// reads as sorting every shown drawable afresh would give it.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_draw_list_sorted_after_any_joins_and_leaves_matches_a_fresh_sort(int seed)
+    {
+        var random = new Random(seed);
+        string[] layers = [SortingLayers.Backmost, SortingLayers.Default, SortingLayers.Frontmost];
+        var sprites = new List<SpriteRenderer>();
+        for (var i = 0; i < 40; i++)
+        {
+            var sprite = AddSprite(Sprites.Box, Vector2.Zero, 1f, Color.White, layers[random.Next(3)], random.Next(4));
+            sprite.Name = $"s{i}";
+            sprites.Add(sprite);
+        }
+
+        for (var round = 0; round < 60; round++)
+        {
+            for (var change = random.Next(12); change > 0; change--)
+            {
+                var sprite = sprites[random.Next(sprites.Count)];
+                sprite.SceneObject.SetActive(!sprite.SceneObject.ActiveSelf);
+            }
+
+            if (round % 10 == 9)
+            {
+                sprites[random.Next(sprites.Count)].SortingOrder = random.Next(4);
+            }
+
+            Render.SortDrawList();
+            var expected = sprites
+                .Where(s => s.SceneObject.ActiveSelf)
+                .OrderBy(s => SortingLayers.ValueOf(s.SortingLayerName))
+                .ThenBy(s => s.SortingOrder)
+                .ThenBy(s => ((IWorldDrawable)s).DrawSerial)
+                .Select(s => s.Name)
+                .ToList();
+            Assert.Equal(expected, NumberedNames());
+        }
+    }
+
     [Fact]
     public void A_new_sorting_layer_or_order_alone_puts_a_drawable_in_its_new_place()
     {
