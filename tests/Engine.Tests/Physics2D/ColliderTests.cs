@@ -64,15 +64,29 @@ public sealed class ColliderTests : PhysicsTestBase
         Assert.Equal(0f, ball.Velocity.X, 3);
     }
 
+    /// <summary>Also with the ball's bounciness set over a step it spent switched off, as a pooled ball waits, and back on the shape it left.</summary>
     [Theory]
-    [InlineData(0f, 1f, 3f)]
-    [InlineData(1f, -1f, 3f)]
-    [InlineData(0f, -1f, 0f)]
-    [InlineData(0.5f, 0.25f, 1.5f)]
-    public void Bounciness_mixes_by_the_larger_and_an_unset_material_is_the_default(float ballBounciness, float wallBounciness, float reboundSpeed)
+    [InlineData(0f, 1f, 3f, false)]
+    [InlineData(1f, -1f, 3f, false)]
+    [InlineData(0f, -1f, 0f, false)]
+    [InlineData(0f, -1f, 0f, true)]
+    [InlineData(0.5f, 0.25f, 1.5f, false)]
+    public void Bounciness_mixes_by_the_larger_and_an_unset_material_is_the_default(float ballBounciness, float wallBounciness, float reboundSpeed, bool setWhileOff)
     {
         var ball = Ball(Vector2.Zero, new Vector2(3f, 0f));
+        if (setWhileOff)
+        {
+            Host.Step();
+            ball.SceneObject.SetActive(false);
+        }
+
         ball.SharedMaterial!.Bounciness = ballBounciness;
+        if (setWhileOff)
+        {
+            Host.Step();
+            ball.SceneObject.SetActive(true);
+        }
+
         var wall = Wall(new Vector2(2f, 0f), new Vector2(1f, 4f));
         if (wallBounciness >= 0f)
         {
@@ -106,6 +120,8 @@ public sealed class ColliderTests : PhysicsTestBase
             Assert.Equal(new Vector2(i * 3f, 0f), new Vector2(fixture.Body.Position.X, fixture.Body.Position.Y));
             Assert.True(shapes.Add(circle), $"ball {i} shares its shape");
         }
+
+        Assert.Empty(Logs.Errors);
     }
 
     [Fact]

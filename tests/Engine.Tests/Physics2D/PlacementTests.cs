@@ -78,23 +78,40 @@ public sealed class PlacementTests : PhysicsTestBase
         }
     }
 
-    /// <summary>A box made on an ignored layer, or made a trigger, before it enters the world lets a ball through from its first step.</summary>
+    /// <summary>
+    /// A box made on an ignored layer, or made a trigger, before it enters the world lets a ball through from its
+    /// first step; so does one that was in the world before and was given the setting while switched off, as a
+    /// pooled object is, taking up the shape it left.
+    /// </summary>
     [Theory]
-    [InlineData("ignored layer", false)]
-    [InlineData("ignored layer", true)]
-    [InlineData("trigger", false)]
-    [InlineData("trigger", true)]
-    [InlineData("colliding layer", false)]
-    [InlineData("colliding layer", true)]
-    public void A_box_starts_with_its_layer_and_trigger_settings(string setting, bool withBody)
+    [InlineData("ignored layer", false, false)]
+    [InlineData("ignored layer", true, false)]
+    [InlineData("ignored layer", false, true)]
+    [InlineData("ignored layer", true, true)]
+    [InlineData("trigger", false, false)]
+    [InlineData("trigger", true, false)]
+    [InlineData("trigger", true, true)]
+    [InlineData("colliding layer", false, false)]
+    [InlineData("colliding layer", true, false)]
+    [InlineData("colliding layer", true, true)]
+    public void A_box_starts_with_its_layer_and_trigger_settings(string setting, bool withBody, bool setWhileOff)
     {
         Engine.Physics2D.Physics2D.IgnoreLayerCollision(0, 5);
         var ball = Ball(Vector2.Zero, new Vector2(4f, 0f));
-        StaticBox(new Vector2(2f, 0f), withBody, box =>
+        void SetUp(BoxCollider2D box)
         {
             box.SceneObject.Layer = setting == "ignored layer" ? 5 : 4;
             box.IsTrigger = setting == "trigger";
-        });
+        }
+
+        var box = StaticBox(new Vector2(2f, 0f), withBody, setWhileOff ? null : SetUp);
+        if (setWhileOff)
+        {
+            Host.Step();
+            box.SetActive(false);
+            SetUp(box.GetComponent<BoxCollider2D>()!);
+            box.SetActive(true);
+        }
 
         Host.Step(60);
         if (setting == "colliding layer")

@@ -11,9 +11,10 @@ namespace Engine.Tests.Physics2D;
 public sealed class ReleaseTests : PhysicsTestBase
 {
     [Theory]
-    [InlineData(false)] // only the world's own bookkeeping saw the ball
-    [InlineData(true)] // the wall's collision record named it
-    public void A_destroyed_ball_can_be_collected(bool wallListens)
+    [InlineData(false, false)] // only the world's own bookkeeping saw the ball
+    [InlineData(true, false)] // the wall's collision record named it
+    [InlineData(false, true)] // switched off first, as a pooled ball waits, and destroyed so
+    public void A_destroyed_ball_can_be_collected(bool wallListens, bool switchedOff)
     {
         var wall = Wall(new Vector2(0f, 1f), new Vector2(4f, 0.5f));
         var hits = 0;
@@ -22,7 +23,7 @@ public sealed class ReleaseTests : PhysicsTestBase
             wall.OnCollisionEnter2DAsObservable().Subscribe(_ => hits++).AddTo(wall);
         }
 
-        var ball = ShootAndDestroy();
+        var ball = ShootAndDestroy(switchedOff);
         Host.Step(3);
 
         Collect();
@@ -32,10 +33,16 @@ public sealed class ReleaseTests : PhysicsTestBase
 
     /// <summary>A ball that hits the wall, bounces, and is destroyed; only a weak reference leaves this frame.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private WeakReference<SceneObject> ShootAndDestroy()
+    private WeakReference<SceneObject> ShootAndDestroy(bool switchedOff)
     {
         var ball = Ball(Vector2.Zero, new Vector2(0f, 6f));
         Assert.True(Host.StepUntil(() => ball.Velocity.Y < 0f, 60), "the ball never bounced");
+        if (switchedOff)
+        {
+            ball.SceneObject.SetActive(false);
+            Host.Step();
+        }
+
         EngineObject.Destroy(ball.SceneObject);
         Host.Step();
         return new WeakReference<SceneObject>(ball.SceneObject);
