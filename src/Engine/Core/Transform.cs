@@ -21,6 +21,9 @@ public class Transform : Component
     private int _worldVersion;
     private bool _worldUnread;
 
+    // Set when a child's world version is read; until then every child is still unread and a move need not visit them.
+    private bool _childRead;
+
     // Both world matrices, kept for the world version they were made at: trails and bodies read the pose of
     // children of unmoved parents every frame, and each level of the chain costs three matrices and two products.
     private Matrix4x4 _localToWorld;
@@ -43,6 +46,10 @@ public class Transform : Component
             for (var t = this; t is { _worldUnread: true }; t = t._parent)
             {
                 t._worldUnread = false;
+                if (t._parent is { } parent)
+                {
+                    parent._childRead = true;
+                }
             }
 
             return _worldVersion;
@@ -465,6 +472,8 @@ public class Transform : Component
     /// <summary>
     /// Gives this subtree new world versions. A transform already bumped and unread since has its whole subtree
     /// so too, so the walk stops there: a subtree moved every frame and never read costs nothing past the first move.
+    /// Children none of which was read since the last walk are all unread, so a body moved every step with a child
+    /// nobody looks at does not reach the child at all.
     /// </summary>
     private void BumpWorldVersion()
     {
@@ -475,6 +484,12 @@ public class Transform : Component
 
         _worldVersion++;
         _worldUnread = true;
+        if (!_childRead)
+        {
+            return;
+        }
+
+        _childRead = false;
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].BumpWorldVersion();

@@ -166,6 +166,7 @@ public sealed class TransformTests : EngineTestBase
     [Theory]
     [InlineData("move the grandparent")]
     [InlineData("turn the parent")]
+    [InlineData("turn the parent twice, reading it between")]
     [InlineData("scale the grandparent")]
     [InlineData("give the parent a new parent")]
     [InlineData("resize the parent's rectangle")]
@@ -196,6 +197,11 @@ public sealed class TransformTests : EngineTestBase
                 break;
             case "turn the parent":
                 parent.LocalEulerAngles = new Vector3(0, 0, 90);
+                break;
+            case "turn the parent twice, reading it between":
+                parent.LocalEulerAngles = new Vector3(0, 0, 90);
+                _ = parent.TransformPoint(point);
+                parent.LocalEulerAngles = new Vector3(0, 0, 45);
                 break;
             case "scale the grandparent":
                 grandparent.LocalScale = new Vector3(2, 3, 1);
