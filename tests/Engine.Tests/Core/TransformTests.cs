@@ -234,5 +234,63 @@ public sealed class TransformTests : EngineTestBase
         }
     }
 
+    /// <summary>
+    /// Moves reach a child however seldom it or the levels between are read: each step is read (r) or moved (m) on
+    /// one of grandparent, parent, child, sibling or other, or the parent re-parented under other (p), and every
+    /// read must see the pose composed afresh from the levels' local poses.
+    /// </summary>
+    [Theory]
+    [InlineData("rc mg mg rc")]
+    [InlineData("mg rc mg rc")]
+    [InlineData("rc mp rp mg rc")]
+    [InlineData("rc mg rp mg rc")]
+    [InlineData("rs mp rc mp rs rc")]
+    [InlineData("rc p mo rc mo rc")]
+    [InlineData("rc mc mg rg mg rc")]
+    public void A_world_pose_read_now_and_then_follows_every_move_above_it(string steps)
+    {
+        var other = new SceneObject("other").Transform;
+        var grandparent = new SceneObject("grandparent").Transform;
+        var parent = new SceneObject("parent").Transform;
+        parent.SetParent(grandparent, false);
+        var child = new SceneObject("child").Transform;
+        child.SetParent(parent, false);
+        var sibling = new SceneObject("sibling").Transform;
+        sibling.SetParent(parent, false);
+        var turn = 0f;
+        foreach (var step in steps.Split(' '))
+        {
+            var t = step[^1] switch
+            {
+                'g' => grandparent,
+                'p' => parent,
+                'c' => child,
+                's' => sibling,
+                _ => other,
+            };
+            switch (step[0])
+            {
+                case 'm':
+                    turn += 20f;
+                    t.LocalPosition += new Vector3(1, 0.5f, 0);
+                    t.LocalEulerAngles = new Vector3(0, 0, turn);
+                    break;
+                case 'p':
+                    parent.SetParent(other, false);
+                    break;
+                default:
+                    Assert.Equal(Round(Composed(t).Translation), Round(t.LocalToWorldMatrix.Translation));
+                    Assert.Equal(Round(Composed(t).Translation), Round(t.Position));
+                    break;
+            }
+        }
+
+        static Matrix4x4 Composed(Transform t)
+        {
+            var local = Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            return t.Parent is null ? local : local * Composed(t.Parent);
+        }
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 }
