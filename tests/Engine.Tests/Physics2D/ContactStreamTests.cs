@@ -249,6 +249,24 @@ public sealed class ContactStreamTests : PhysicsTestBase
             seen);
     }
 
+    /// <summary>A dead ball reports where and along what it touched just as a bouncy one does.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void A_contact_reports_its_point_and_normal_whatever_the_bounciness(float bounciness)
+    {
+        Wall(new Vector2(2f, 0f), new Vector2(1f, 4f));
+        var ball = Ball(new Vector2(0f, 0f), new Vector2(4f, 0f));
+        ball.SharedMaterial = new PhysicsMaterial2D { Friction = 0f, Bounciness = bounciness };
+        ContactPoint2D? touch = null;
+        ball.OnCollisionEnter2DAsObservable().Subscribe(c => touch = c.GetContact(0));
+        Host.StepUntil(() => touch is not null, 60);
+
+        Assert.Equal(new Vector2(-1f, 0f), touch!.Value.Normal);
+        Assert.InRange(touch.Value.Point.X, 1.45f, 1.55f);
+        Assert.InRange(touch.Value.Point.Y, -0.01f, 0.01f);
+    }
+
     [Fact]
     public void A_throwing_handler_is_logged_and_keeps_its_subscription()
     {
