@@ -48,10 +48,7 @@ internal sealed class BodyRoster<TOwner, TCollider, TSim>
             return;
         }
 
-        var last = Simulated[^1];
-        Simulated[index] = last;
-        last.SimulatedIndex = index;
-        Simulated.RemoveAt(Simulated.Count - 1);
+        Simulated.SwapRemoveAt(index).SimulatedIndex = index;
         sim.SimulatedIndex = -1;
     }
 

@@ -197,16 +197,13 @@ public sealed class RenderSystem : IEngineSystem
         }
 
         // Swap with the last: the next sort puts the order right again.
-        var last = _drawables[^1];
-        _drawables[index] = last;
-        last.DrawIndex = index;
         var kept = _sortedKeysVersion != NotSorted;
         if (kept)
         {
             _keys[index] = _keys[_drawables.Count - 1];
         }
 
-        _drawables.RemoveAt(_drawables.Count - 1);
+        _drawables.SwapRemoveAt(index).DrawIndex = index;
         drawable.DrawIndex = -1;
         if (kept && index < _drawables.Count)
         {
@@ -216,7 +213,7 @@ public sealed class RenderSystem : IEngineSystem
         switch (drawable)
         {
             case TrailRenderer trail:
-                SwapRemove(_trails, trail.TrailIndex).TrailIndex = trail.TrailIndex;
+                _trails.SwapRemoveAt(trail.TrailIndex).TrailIndex = trail.TrailIndex;
                 trail.TrailIndex = -1;
                 break;
             case ParticleSystem particles:
@@ -229,18 +226,9 @@ public sealed class RenderSystem : IEngineSystem
     {
         if (particles.SimulateIndex >= 0)
         {
-            SwapRemove(_simulating, particles.SimulateIndex).SimulateIndex = particles.SimulateIndex;
+            _simulating.SwapRemoveAt(particles.SimulateIndex).SimulateIndex = particles.SimulateIndex;
             particles.SimulateIndex = -1;
         }
-    }
-
-    /// <summary>Moves the last item into <paramref name="index"/> and drops the last place; returns the item moved.</summary>
-    private static T SwapRemove<T>(List<T> list, int index)
-    {
-        var last = list[^1];
-        list[index] = last;
-        list.RemoveAt(list.Count - 1);
-        return last;
     }
 
     private void EnsureKeys(int count)
