@@ -58,15 +58,8 @@ internal sealed unsafe class QuadBatch
         var indices = _indices.AsSpan(_indexCount - (6 * count), 6 * count);
         for (var q = 0; q < count; q++)
         {
-            // Raylib's split of a quad into two triangles.
-            var corner = (ushort)(first + (4 * q));
-            var i = 6 * q;
-            indices[i] = corner;
-            indices[i + 1] = (ushort)(corner + 1);
-            indices[i + 2] = (ushort)(corner + 2);
-            indices[i + 3] = corner;
-            indices[i + 4] = (ushort)(corner + 2);
-            indices[i + 5] = (ushort)(corner + 3);
+            var corner = first + (4 * q);
+            Split(indices.Slice(6 * q, 6), corner, corner + 1, corner + 2, corner + 3);
         }
 
         return _vertices.AsSpan(first, 4 * count);
@@ -86,14 +79,8 @@ internal sealed unsafe class QuadBatch
         var indices = _indices.AsSpan(_indexCount - (6 * quads), 6 * quads);
         for (var q = 0; q < quads; q++)
         {
-            var left = (ushort)(first + (2 * q));
-            var i = 6 * q;
-            indices[i] = left;
-            indices[i + 1] = (ushort)(left + 1);
-            indices[i + 2] = (ushort)(left + 3);
-            indices[i + 3] = left;
-            indices[i + 4] = (ushort)(left + 3);
-            indices[i + 5] = (ushort)(left + 2);
+            var left = first + (2 * q);
+            Split(indices.Slice(6 * q, 6), left, left + 1, left + 3, left + 2);
         }
 
         return _vertices.AsSpan(first, 2 * points);
@@ -176,6 +163,17 @@ internal sealed unsafe class QuadBatch
         _runs.Clear();
         _vertexCount = 0;
         _indexCount = 0;
+    }
+
+    // Raylib's split of the quad a, b, c, d into two triangles.
+    private static void Split(Span<ushort> indices, int a, int b, int c, int d)
+    {
+        indices[0] = (ushort)a;
+        indices[1] = (ushort)b;
+        indices[2] = (ushort)c;
+        indices[3] = (ushort)a;
+        indices[4] = (ushort)c;
+        indices[5] = (ushort)d;
     }
 
     private static void Attribute(int location, int size, int type, bool normalized, int offset)
