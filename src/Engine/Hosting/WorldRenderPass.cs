@@ -305,15 +305,15 @@ public sealed class WorldRenderPass : IRenderPass
         var texture = Rlgl.GetTextureIdDefault();
         for (var first = 0; first + 1 < count;)
         {
-            var quads = _batch!.Add(texture, Math.Min(count - 1 - first, QuadBatch.Capacity));
-            for (var q = 0; q < quads.Length; q += 4, first++)
+            // A trail longer than the batch goes in pieces that share their end points.
+            var points = Math.Min(count - first, QuadBatch.Capacity + 1);
+            var corners = _batch!.AddStrip(texture, points);
+            for (var k = 0; k < corners.Length; k++)
             {
-                var i = 2 * first;
-                quads[q].Set(_corners[i], Vector2.Zero, rl);
-                quads[q + 1].Set(_corners[i + 1], Vector2.Zero, rl);
-                quads[q + 2].Set(_corners[i + 3], Vector2.Zero, rl);
-                quads[q + 3].Set(_corners[i + 2], Vector2.Zero, rl);
+                corners[k].Set(_corners[(2 * first) + k], Vector2.Zero, rl);
             }
+
+            first += points - 1;
         }
     }
 

@@ -12,7 +12,8 @@ public sealed class QuadBatchTests : RenderTestBase
     /// <summary>
     /// The batch and Raylib's own quads give the same pixels for the same picture: see-through circles of the circle
     /// texture overlapping untextured strips and triangles, textures changing back and forth, more quads than one
-    /// flush holds, and a rectangle drawn through Raylib in between that must land in its place in the order.
+    /// flush holds, strips whose quads share their corners, and a rectangle drawn through Raylib in between that must
+    /// land in its place in the order.
     /// </summary>
     [DisplayFact]
     public void Quads_drawn_through_the_batch_match_raylibs_own_pixel_for_pixel()
@@ -104,7 +105,11 @@ public sealed class QuadBatchTests : RenderTestBase
                 }
 
                 var centre = new Vector2(20 + (i * 37 % 280), 20 + (i * 53 % 200));
-                if (i % 3 == 2)
+                if (i % 10 == 9)
+                {
+                    Strip(viaBatch, centre, i, new Color((byte)40, (byte)(i * 3), (byte)220, (byte)150));
+                }
+                else if (i % 3 == 2)
                 {
                     // An untextured sliver, turned with i.
                     var d = new Vector2(MathF.Cos(i), MathF.Sin(i)) * 9f;
@@ -124,6 +129,35 @@ public sealed class QuadBatchTests : RenderTestBase
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
+        }
+
+        // A wavy strip of 12 points, its left and right corners 2 pixels either side of the line.
+        private void Strip(bool viaBatch, Vector2 start, int seed, Color color)
+        {
+            var corners = new Vector2[24];
+            for (var k = 0; k < 12; k++)
+            {
+                var at = start + new Vector2(3f * k, 6f * MathF.Sin((0.7f * k) + seed));
+                corners[2 * k] = at + new Vector2(0f, 2f);
+                corners[(2 * k) + 1] = at - new Vector2(0f, 2f);
+            }
+
+            if (viaBatch)
+            {
+                Quads += 11;
+                var strip = _batch!.AddStrip(Rlgl.GetTextureIdDefault(), 12);
+                for (var k = 0; k < 24; k++)
+                {
+                    strip[k].Set(corners[k], Vector2.Zero, color);
+                }
+
+                return;
+            }
+
+            for (var k = 0; k + 3 < 24; k += 2)
+            {
+                Quad(false, Rlgl.GetTextureIdDefault(), [corners[k], corners[k + 1], corners[k + 3], corners[k + 2]], color);
+            }
         }
 
         private void Quad(bool viaBatch, uint texture, Vector2[] corners, Color color)
