@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Assets;
 
 namespace Engine.Core;
@@ -164,7 +165,28 @@ internal sealed class SceneSystem
         SetSceneOfChildren(obj.Transform, scene);
     }
 
-    public void RemoveRoot(SceneObject obj) => obj.SceneData?.Roots.Remove(obj);
+    /// <summary>
+    /// Takes the object out of its scene's roots, keeping the order of the rest. The search compares references from
+    /// the end: a scene of a few thousand pooled balls re-rooted at every shot reads only the list, not each object it
+    /// passes, and the objects moved most often sit near the end, where re-rooting put them.
+    /// </summary>
+    public void RemoveRoot(SceneObject obj)
+    {
+        if (obj.SceneData is not { } scene)
+        {
+            return;
+        }
+
+        var roots = CollectionsMarshal.AsSpan(scene.Roots);
+        for (var i = roots.Length - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(roots[i], obj))
+            {
+                scene.Roots.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     /// <summary>Moves a root object to the persistent scene. A non-root object is left where it is, with a warning.</summary>
     public void KeepAcrossLoads(EngineObject target)
