@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine.Assets;
 
 namespace Engine.Core;
@@ -166,27 +165,10 @@ internal sealed class SceneSystem
     }
 
     /// <summary>
-    /// Takes the object out of its scene's roots, keeping the order of the rest. The search compares references from
-    /// the end: a scene of a few thousand pooled balls re-rooted at every shot reads only the list, not each object it
-    /// passes, and the objects moved most often sit near the end, where re-rooting put them.
+    /// Takes the object out of its scene's roots, keeping the order of the rest. Searched from the end, where
+    /// re-rooting puts the objects moved most often: a scene of thousands of pooled balls re-roots one at every shot.
     /// </summary>
-    public void RemoveRoot(SceneObject obj)
-    {
-        if (obj.SceneData is not { } scene)
-        {
-            return;
-        }
-
-        var roots = CollectionsMarshal.AsSpan(scene.Roots);
-        for (var i = roots.Length - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(roots[i], obj))
-            {
-                scene.Roots.RemoveAt(i);
-                return;
-            }
-        }
-    }
+    public void RemoveRoot(SceneObject obj) => obj.SceneData?.Roots.RemoveSame(obj, fromEnd: true);
 
     /// <summary>Moves a root object to the persistent scene. A non-root object is left where it is, with a warning.</summary>
     public void KeepAcrossLoads(EngineObject target)
