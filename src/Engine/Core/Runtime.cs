@@ -53,6 +53,12 @@ public sealed class Runtime : IDisposable
 {
     private static Runtime? _current;
     private readonly List<IEngineSystem> _systems = [];
+
+    // Each hook visits only the systems that have it: a frame calls no empty default.
+    private readonly List<IEngineSystem> _fixedStepSystems = [];
+    private readonly List<IEngineSystem> _inputSystems = [];
+    private readonly List<IEngineSystem> _animateSystems = [];
+    private readonly List<IEngineSystem> _lateUpdateSystems = [];
     private readonly RuntimeOptions _options;
     private int _screenWidth = 540;
     private int _screenHeight = 960;
@@ -139,6 +145,25 @@ public sealed class Runtime : IDisposable
     {
         ArgumentNullException.ThrowIfNull(system);
         _systems.Add(system);
+        var hooks = system.GetType().GetInterfaceMap(typeof(IEngineSystem));
+        for (var i = 0; i < hooks.InterfaceMethods.Length; i++)
+        {
+            // A hook the system leaves to the interface's empty default is declared by the interface itself.
+            if (hooks.TargetMethods[i].DeclaringType == typeof(IEngineSystem))
+            {
+                continue;
+            }
+
+            var list = hooks.InterfaceMethods[i].Name switch
+            {
+                nameof(IEngineSystem.FixedStep) => _fixedStepSystems,
+                nameof(IEngineSystem.Input) => _inputSystems,
+                nameof(IEngineSystem.Animate) => _animateSystems,
+                _ => _lateUpdateSystems,
+            };
+            list.Add(system);
+        }
+
         if (system is IDestroyListener listener)
         {
             Objects.AddDestroyListener(listener);
@@ -214,7 +239,7 @@ public sealed class Runtime : IDisposable
         Scenes.ProcessPending();
         Objects.RunFirstFramePass();
         RunFixedSteps();
-        foreach (var system in _systems)
+        foreach (var system in _inputSystems)
         {
             Guard(system, static s => s.Input());
         }
@@ -222,12 +247,12 @@ public sealed class Runtime : IDisposable
         Objects.RunFirstFramePass();
         UpdateFrames.Advance();
         Scheduler.Pump();
-        foreach (var system in _systems)
+        foreach (var system in _animateSystems)
         {
             system.Animate(Time.FrameDelta, Time.UnscaledFrameDelta);
         }
 
-        foreach (var system in _systems)
+        foreach (var system in _lateUpdateSystems)
         {
             Guard(system, static s => s.LateUpdate());
         }
@@ -248,7 +273,7 @@ public sealed class Runtime : IDisposable
             {
                 Time.FixedTime += Time.FixedStep;
                 FixedFrames.Advance();
-                foreach (var system in _systems)
+                foreach (var system in _fixedStepSystems)
                 {
                     system.FixedStep(Time.FixedStep);
                 }

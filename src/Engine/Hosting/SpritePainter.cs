@@ -16,6 +16,9 @@ internal sealed class SpritePainter
     private int _width;
     private int _height;
 
+    /// <summary>Where the triangles go instead of Raylib's own batch, when set.</summary>
+    public QuadBatch? Batch { get; set; }
+
     public void SetScreen(int width, int height)
     {
         _width = width;
@@ -56,6 +59,12 @@ internal sealed class SpritePainter
 
             var shade = polygon.Shade;
             var rl = WindowHost.ToRaylib(new Rendering.Color(tint.r * shade, tint.g * shade, tint.b * shade, tint.a));
+            if (Batch is { } batch)
+            {
+                Fan(batch, points.Length, rl);
+                continue;
+            }
+
             Rlgl.CheckRenderBatchLimit(3 * (points.Length - 2));
             Rlgl.Begin(TrianglesMode);
             Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
@@ -67,6 +76,25 @@ internal sealed class SpritePainter
             }
 
             Rlgl.End();
+        }
+    }
+
+    // The fan's triangles, each a quad with its last corner doubled, on the untextured white texel.
+    private void Fan(QuadBatch batch, int count, Raylib_cs.Color color)
+    {
+        var texture = Rlgl.GetTextureIdDefault();
+        for (var first = 1; first + 1 < count;)
+        {
+            var triangles = Math.Min(count - 1 - first, QuadBatch.Capacity);
+            var quads = batch.Add(texture, triangles);
+            for (var t = 0; t < triangles; t++, first++)
+            {
+                var quad = quads.Slice(4 * t, 4);
+                quad[0].Set(_screen[0], Vector2.Zero, color);
+                quad[1].Set(_screen[first], Vector2.Zero, color);
+                quad[2].Set(_screen[first + 1], Vector2.Zero, color);
+                quad[3].Set(_screen[first + 1], Vector2.Zero, color);
+            }
         }
     }
 }

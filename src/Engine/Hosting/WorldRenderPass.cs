@@ -10,7 +10,8 @@ namespace Engine.Hosting;
 /// Draws the world for each enabled camera in depth order: sprites, trails, particles and world labels, back to front by
 /// sorting layer, order and engine order. Every vertex goes through the camera's view-projection, the same
 /// matrix world-to-screen uses, and is flipped once from the engine's bottom-left pixels to Raylib's top-left.
-/// Circles (round sprites and particles) are one quad of a circle texture each; trails are one strip each.
+/// Circles (round sprites and particles) are one quad of a circle texture each; trails are one strip each. Everything but
+/// labels goes through one <see cref="QuadBatch"/>, written straight into its vertex array.
 /// </summary>
 public sealed class WorldRenderPass : IRenderPass
 {
@@ -18,12 +19,14 @@ public sealed class WorldRenderPass : IRenderPass
     private static readonly Vector2[] DiscTexels = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)];
 
     private readonly SpritePainter _painter = new();
+    private readonly SpritePainter _labelPainter = new();
     private readonly Vector2[] _disc = new Vector2[4];
     private readonly LabelPainter _labels;
     private Vector3[] _edges = new Vector3[64];
     private Vector2[] _corners = new Vector2[64];
     private int[] _layerBits = new int[64];
     private Texture2D? _circle;
+    private QuadBatch? _batch;
     private RaylibFonts? _fonts;
     private int _width;
     private int _height;
@@ -33,7 +36,8 @@ public sealed class WorldRenderPass : IRenderPass
     private bool _flat;
     private Matrix4x4 _toWindow;
 
-    public WorldRenderPass() => _labels = new LabelPainter(_painter);
+    // Labels draw their characters through Raylib, so their inline sprites go the same way, in order with them.
+    public WorldRenderPass() => _labels = new LabelPainter(_labelPainter);
 
     public void Draw(Runtime runtime)
     {
@@ -49,9 +53,11 @@ public sealed class WorldRenderPass : IRenderPass
         _width = runtime.ScreenWidth;
         _height = runtime.ScreenHeight;
         _painter.SetScreen(_width, _height);
+        _labelPainter.SetScreen(_width, _height);
 
         // Made at the first frame drawn, once the window's graphics context exists.
         _circle ??= CircleTexture.Load();
+        _painter.Batch = _batch ??= new QuadBatch();
         var now = runtime.Time.TimeSinceStart;
 
         // Mirrored sprites and trails wind either way round.
@@ -107,6 +113,7 @@ public sealed class WorldRenderPass : IRenderPass
         }
         finally
         {
+            _batch.Flush();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
@@ -202,6 +209,7 @@ public sealed class WorldRenderPass : IRenderPass
 
         // Loaded at the first label drawn, once the window's graphics context exists.
         _fonts ??= RaylibFonts.Load();
+        _batch!.Flush();
         _labels.Draw(label.GetLayout(_fonts).Segments, label.Transform.LocalToWorldMatrix * viewProjection, color, _fonts, _width, _height);
     }
 
@@ -264,17 +272,11 @@ public sealed class WorldRenderPass : IRenderPass
     private void DrawDiscQuad(Rendering.Color tint)
     {
         var rl = ToRaylib(tint);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(_circle!.Value.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
+        var quad = _batch!.Add(_circle!.Value.Id, 1);
         for (var i = 0; i < 4; i++)
         {
-            Rlgl.TexCoord2f(DiscTexels[i].X, DiscTexels[i].Y);
-            Vertex(_disc[i]);
+            quad[i].Set(_disc[i], DiscTexels[i], rl);
         }
-
-        Rlgl.End();
     }
 
     private void DrawTrail(TrailRenderer trail, Matrix4x4 viewProjection, double now)
@@ -300,19 +302,19 @@ public sealed class WorldRenderPass : IRenderPass
         }
 
         var rl = ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit(4 * (count - 1));
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
-        for (var i = 0; i + 3 < 2 * count; i += 2)
+        var texture = Rlgl.GetTextureIdDefault();
+        for (var first = 0; first + 1 < count;)
         {
-            Vertex(_corners[i]);
-            Vertex(_corners[i + 1]);
-            Vertex(_corners[i + 3]);
-            Vertex(_corners[i + 2]);
-        }
+            // A trail longer than the batch goes in pieces that share their end points.
+            var points = Math.Min(count - first, QuadBatch.Capacity + 1);
+            var corners = _batch!.AddStrip(texture, points);
+            for (var k = 0; k < corners.Length; k++)
+            {
+                corners[k].Set(_corners[(2 * first) + k], Vector2.Zero, rl);
+            }
 
-        Rlgl.End();
+            first += points - 1;
+        }
     }
 
     private void DrawPolygons(ShapePolygon[] polygons, SpriteFrame frame, Matrix4x4 mvp, Rendering.Color tint) =>
@@ -333,8 +335,6 @@ public sealed class WorldRenderPass : IRenderPass
         0f, -0.5f * height, 0f, 0f,
         0f, 0f, 1f, 0f,
         0.5f * width, 0.5f * height, 0f, 1f);
-
-    private static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
 
     private static Rendering.Color Multiply(Rendering.Color a, Rendering.Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 

@@ -13,6 +13,9 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<Camera> _cameras = [];
     private readonly List<IWorldDrawable> _drawables = [];
     private readonly List<TrailRenderer> _trails = [];
+
+    // The shown trails' points and sampling state, beside the list and in its order, so a frame's sample reads them in a row.
+    private TrailRing[] _trailRings = new TrailRing[16];
     private readonly List<ParticleSystem> _simulating = [];
     // Until a first sort, and again after many changes with no sort, the keys are left to the next sort to read.
     private const int NotSorted = -1;
@@ -72,9 +75,10 @@ public sealed class RenderSystem : IEngineSystem
     public void LateUpdate()
     {
         var now = Runtime.Require().Time.TimeSinceStart;
-        foreach (var trail in _trails)
+        var rings = _trailRings.AsSpan(0, _trails.Count);
+        for (var i = 0; i < rings.Length; i++)
         {
-            trail.Sample(now);
+            rings[i].Sample(now);
         }
     }
 
@@ -169,7 +173,13 @@ public sealed class RenderSystem : IEngineSystem
         switch (drawable)
         {
             case TrailRenderer trail:
-                trail.TrailIndex = _trails.Count;
+                var place = _trails.Count;
+                if (place == _trailRings.Length)
+                {
+                    Array.Resize(ref _trailRings, 2 * place);
+                }
+
+                _trailRings[place] = trail.Show(this, place);
                 _trails.Add(trail);
                 break;
             case ParticleSystem particles when particles.IsPlaying || particles.ParticleCount > 0:
@@ -177,6 +187,8 @@ public sealed class RenderSystem : IEngineSystem
                 break;
         }
     }
+
+    internal ref TrailRing TrailRingAt(int index) => ref _trailRings[index];
 
     /// <summary>Visits a shown system each frame from now until its last particle dies.</summary>
     internal void Simulate(ParticleSystem particles)
@@ -213,8 +225,13 @@ public sealed class RenderSystem : IEngineSystem
         switch (drawable)
         {
             case TrailRenderer trail:
-                _trails.SwapRemoveAt(trail.TrailIndex).TrailIndex = trail.TrailIndex;
-                trail.TrailIndex = -1;
+                var place = trail.TrailIndex;
+                var last = _trails.Count - 1;
+                var ring = _trailRings[place];
+                _trailRings[place] = _trailRings[last];
+                _trailRings[last] = default;
+                _trails.SwapRemoveAt(place).TrailIndex = place;
+                trail.Hide(ring);
                 break;
             case ParticleSystem particles:
                 StopSimulating(particles);

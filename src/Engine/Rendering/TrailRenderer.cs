@@ -24,12 +24,9 @@ public sealed class TrailRenderer : Renderer
     [Serialized]
     private bool _emitting = true;
 
-    // Oldest first, as a ring. Each point keeps its time beside it, and the newest position is kept here too: a frame's
-    // sample of every trail then reads the trail, its oldest point and writes its next one, and touches little else.
-    private TrailPoint[] _points = new TrailPoint[16];
-    private int _first;
-    private int _count;
-    private Vector3 _newest;
+    // Kept here while the trail is not shown; the render system holds it while it is.
+    private TrailRing _hidden;
+    private RenderSystem? _shownBy;
 
     /// <summary>Where the render system keeps this trail in its list of trails to sample; -1 while not shown.</summary>
     internal int TrailIndex { get; set; } = -1;
@@ -38,7 +35,14 @@ public sealed class TrailRenderer : Renderer
     public float Time
     {
         get => _time;
-        set => _time = value;
+        set
+        {
+            // Points the last sample let go are dropped before the new time could keep them.
+            ref var ring = ref Ring;
+            ring.Expire();
+            ring.Time = value;
+            _time = value;
+        }
     }
 
     /// <summary>Width at the newest point.</summary>
@@ -59,35 +63,40 @@ public sealed class TrailRenderer : Renderer
     public float MinVertexDistance
     {
         get => _minVertexDistance;
-        set => _minVertexDistance = value;
+        set
+        {
+            Ring.MinVertexDistance = value;
+            _minVertexDistance = value;
+        }
     }
 
     /// <summary>Whether new points are added; existing ones expire either way.</summary>
     public bool Emitting
     {
         get => _emitting;
-        set => _emitting = value;
+        set
+        {
+            Ring.Emitting = value;
+            _emitting = value;
+        }
     }
 
-    public int PositionCount => _count;
+    public int PositionCount => Ring.Count;
 
     /// <summary>The point at an index, oldest first.</summary>
     public Vector3 GetPosition(int index)
     {
-        if ((uint)index >= (uint)_count)
+        ref var ring = ref Ring;
+        if ((uint)index >= (uint)ring.Count)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "Trail point index out of range.");
         }
 
-        return _points[(_first + index) % _points.Length].Position;
+        return ring.PositionAt(index);
     }
 
     /// <summary>Drops every point.</summary>
-    public void Clear()
-    {
-        _first = 0;
-        _count = 0;
-    }
+    public void Clear() => Ring.Clear();
 
     /// <summary>Width at a point of the given age: from start to end width over the trail's time.</summary>
     public float WidthAt(double age)
@@ -103,72 +112,67 @@ public sealed class TrailRenderer : Renderer
     /// </summary>
     internal void GetEdges(double now, Span<Vector3> corners)
     {
-        var points = _points;
-        var length = points.Length;
-        var slot = _first;
-        var previous = points[slot].Position;
-        for (var i = 0; i < _count; i++)
+        ref var ring = ref Ring;
+        var count = ring.Count;
+        var previous = count > 0 ? ring.PositionAt(0) : default;
+        for (var i = 0; i < count; i++)
         {
-            var point = points[slot].Position;
-            var nextSlot = slot + 1 == length ? 0 : slot + 1;
-            var next = i + 1 < _count ? points[nextSlot].Position : point;
+            var point = ring.PositionAt(i);
+            var next = i + 1 < count ? ring.PositionAt(i + 1) : point;
             var direction = new Vector2(next.X - previous.X, next.Y - previous.Y);
             var normal = direction.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(-direction.Y, direction.X)) : Vector2.UnitY;
-            var offset = new Vector3(normal * (0.5f * WidthAt(now - points[slot].Time)), 0f);
+            var offset = new Vector3(normal * (0.5f * WidthAt(now - ring.TimeAt(i))), 0f);
             corners[2 * i] = point + offset;
             corners[(2 * i) + 1] = point - offset;
             previous = point;
-            slot = nextSlot;
         }
     }
 
-    /// <summary>Expires old points, then adds the object's position when it has moved far enough.</summary>
-    internal void Sample(double now)
+    /// <summary>Hands the points to the render system as the trail is shown, with the settings they are sampled by.</summary>
+    internal TrailRing Show(RenderSystem system, int index)
     {
-        // Wrapped by comparison: a division per index made up much of this, run for every trail every frame.
-        var points = _points;
-        var length = points.Length;
-        while (_count > 0 && now - points[_first].Time > _time)
-        {
-            _first = _first + 1 == length ? 0 : _first + 1;
-            _count--;
-        }
-
-        if (!_emitting)
-        {
-            return;
-        }
-
-        var position = Transform.Position;
-        if (_count > 0 && Vector3.DistanceSquared(_newest, position) < _minVertexDistance * _minVertexDistance)
-        {
-            return;
-        }
-
-        if (_count == length)
-        {
-            Grow();
-            points = _points;
-            length = points.Length;
-        }
-
-        var slot = _first + _count;
-        points[slot >= length ? slot - length : slot] = new TrailPoint(position, now);
-        _newest = position;
-        _count++;
+        _shownBy = system;
+        TrailIndex = index;
+        var ring = Hidden;
+        _hidden = default;
+        ring.Time = _time;
+        ring.MinVertexDistance = _minVertexDistance;
+        ring.Emitting = _emitting;
+        return ring;
     }
 
-    private void Grow()
+    /// <summary>Takes the points back as the trail stops being shown.</summary>
+    internal void Hide(in TrailRing ring)
     {
-        var points = new TrailPoint[_points.Length * 2];
-        for (var i = 0; i < _count; i++)
-        {
-            points[i] = _points[(_first + i) % _points.Length];
-        }
-
-        _points = points;
-        _first = 0;
+        _hidden = ring;
+        _shownBy = null;
+        TrailIndex = -1;
     }
 
-    private readonly record struct TrailPoint(Vector3 Position, double Time);
+    private ref TrailRing Ring
+    {
+        get
+        {
+            if (_shownBy is { } system)
+            {
+                return ref system.TrailRingAt(TrailIndex);
+            }
+
+            return ref Hidden;
+        }
+    }
+
+    // Made on first use, as a trail that is never shown or read needs no points.
+    private ref TrailRing Hidden
+    {
+        get
+        {
+            if (_hidden.Transform is null)
+            {
+                _hidden = new TrailRing(Transform, _time, _minVertexDistance, _emitting);
+            }
+
+            return ref _hidden;
+        }
+    }
 }

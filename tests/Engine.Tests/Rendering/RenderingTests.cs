@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
@@ -268,43 +269,77 @@ public sealed class RenderingTests : RenderTestBase
     [Fact]
     public void Trail_points_stay_oldest_first_as_the_ring_wraps_and_grows()
     {
-        var trail = new SceneObject("ball").AddComponent<TrailRenderer>();
-        trail.Time = 0.2f;
-        var x = 0;
-        void Move(int frames)
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                trail.Transform.Position = new Vector3(++x, 0, 0);
-                Host.Step();
-            }
-        }
+        var walk = new TrailWalk(Host, 0.2f);
+        var trail = walk.Trail;
 
         void AssertOldestFirst()
         {
             for (var i = 0; i < trail.PositionCount; i++)
             {
-                Assert.Equal(x - trail.PositionCount + 1 + i, trail.GetPosition(i).X);
+                Assert.Equal(walk.X - trail.PositionCount + 1 + i, trail.GetPosition(i).X);
             }
         }
 
         for (var round = 0; round < 40; round++)
         {
-            Move(1);
+            walk.Move(1);
             AssertOldestFirst();
         }
 
         Assert.InRange(trail.PositionCount, 11, 13);
         trail.Time = 1f;
-        Move(40);
+        walk.Move(40);
         Assert.InRange(trail.PositionCount, 51, 53);
         AssertOldestFirst();
 
         // Moves shorter than the minimum distance add nothing.
         trail.MinVertexDistance = 2f;
-        trail.Transform.Position = new Vector3(x + 1.5f, 0, 0);
+        trail.Transform.Position = new Vector3(walk.X + 1.5f, 0, 0);
         Host.Step();
-        Assert.Equal(x, trail.GetPosition(trail.PositionCount - 1).X);
+        Assert.Equal(walk.X, trail.GetPosition(trail.PositionCount - 1).X);
+    }
+
+    [Fact]
+    public void A_trail_at_rest_keeps_one_point_where_it_rests_as_the_older_ones_expire()
+    {
+        var trail = new SceneObject("ball").AddComponent<TrailRenderer>();
+        trail.Time = 0.1f;
+        for (var i = 1; i <= 5; i++)
+        {
+            trail.Transform.Position = new Vector3(i, 0, 0);
+            Host.Step();
+        }
+
+        Assert.Equal(5, trail.PositionCount);
+        for (var i = 0; i < 30; i++)
+        {
+            Host.Step();
+            Assert.InRange(trail.PositionCount, 1, 5);
+        }
+
+        Assert.Equal(1, trail.PositionCount);
+        Assert.Equal(new Vector3(5, 0, 0), trail.GetPosition(0));
+    }
+
+    [Fact]
+    public void A_longer_trail_time_brings_no_expired_point_back_and_a_shorter_one_counts_from_the_next_frame()
+    {
+        var walk = new TrailWalk(Host, 0.1f);
+        var trail = walk.Trail;
+
+        // Not read between: the next sample alone must not find the points the last one let go.
+        walk.Move(30);
+        trail.Time = 10f;
+        walk.Move(1);
+        var live = trail.PositionCount;
+        Assert.InRange(live, 7, 8);
+        Assert.Equal(walk.X - live + 1, trail.GetPosition(0).X);
+
+        walk.Move(1);
+        trail.Time = 0.05f;
+        Assert.Equal(live + 1, trail.PositionCount);
+        walk.Move(1);
+        Assert.InRange(trail.PositionCount, 3, 4);
     }
 
     [Fact]
@@ -421,16 +456,26 @@ public sealed class RenderingTests : RenderTestBase
             burst.Play();
         }
 
+        // Each ball on its own row, so a trail that took another's points shows it.
         var x = 0f;
         (int Points, float Flown)[] Step()
         {
             x += 1f;
-            foreach (var ball in balls)
+            for (var i = 0; i < balls.Length; i++)
             {
-                ball.Transform.Position = new Vector3(x, 0, 0);
+                balls[i].Transform.Position = new Vector3(x, i, 0);
             }
 
             Host.Step();
+            for (var i = 0; i < balls.Length; i++)
+            {
+                var trail = balls[i].GetComponent<TrailRenderer>()!;
+                for (var p = 0; p < trail.PositionCount; p++)
+                {
+                    Assert.Equal(i, trail.GetPosition(p).Y);
+                }
+            }
+
             return Array.ConvertAll(balls, b => (b.GetComponent<TrailRenderer>()!.PositionCount, b.GetComponent<ParticleSystem>()!.GetParticlePosition(0).Length()));
         }
 
@@ -512,5 +557,29 @@ public sealed class RenderingTests : RenderTestBase
         }
 
         return names;
+    }
+
+    /// <summary>A trail on an object moved one unit along x a frame.</summary>
+    private sealed class TrailWalk(HeadlessHost host, float time)
+    {
+        public TrailRenderer Trail { get; } = NewTrail(time);
+
+        public int X { get; private set; }
+
+        public void Move(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                Trail.Transform.Position = new Vector3(++X, 0, 0);
+                host.Step();
+            }
+        }
+
+        private static TrailRenderer NewTrail(float time)
+        {
+            var trail = new SceneObject("ball").AddComponent<TrailRenderer>();
+            trail.Time = time;
+            return trail;
+        }
     }
 }

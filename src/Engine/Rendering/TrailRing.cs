@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A trail's points, oldest first, as a ring, with what a frame's sample needs beside them. While the trail is shown
+/// the render system keeps these in one array, so sampling every trail reads them in a row and touches only each
+/// trail's transform and the slot it writes. Points expire on read or when the ring is full rather than every
+/// frame: a point is expired once it is older than the time at the last sample, whenever that is checked.
+/// </summary>
+internal struct TrailRing
+{
+    private const int FirstCapacity = 16;
+
+    public Transform Transform;
+    public float Time;
+    public float MinVertexDistance;
+    public bool Emitting;
+
+    private TrailPoint[] _points;
+    private int _first;
+    private int _count;
+    private Vector3 _newest;
+    private double _newestAt;
+    private double _sampledAt;
+    private float _sampledTime;
+
+    public TrailRing(Transform transform, float time, float minVertexDistance, bool emitting)
+    {
+        Transform = transform;
+        Time = time;
+        MinVertexDistance = minVertexDistance;
+        Emitting = emitting;
+        _points = new TrailPoint[FirstCapacity];
+    }
+
+    /// <summary>The points still alive at the last sample.</summary>
+    public int Count
+    {
+        get
+        {
+            Expire();
+            return _count;
+        }
+    }
+
+    public readonly Vector3 PositionAt(int index) => _points[Slot(index)].Position;
+
+    public readonly double TimeAt(int index) => _points[Slot(index)].Time;
+
+    public void Clear()
+    {
+        _first = 0;
+        _count = 0;
+    }
+
+    /// <summary>Drops the points older than the trail time at the last sample, as that sample would have.</summary>
+    public void Expire()
+    {
+        var points = _points;
+        while (_count > 0 && _sampledAt - points[_first].Time > _sampledTime)
+        {
+            _first = _first + 1 == points.Length ? 0 : _first + 1;
+            _count--;
+        }
+    }
+
+    /// <summary>Adds the transform's position when it has moved far enough from the newest point alive.</summary>
+    public void Sample(double now)
+    {
+        _sampledAt = now;
+        _sampledTime = Time;
+        if (!Emitting)
+        {
+            return;
+        }
+
+        // The newest point is the last to expire: while it lives some point does, and the ring need not be read.
+        var position = Transform.Position;
+        if (_count > 0 && !(now - _newestAt > Time) && Vector3.DistanceSquared(_newest, position) < MinVertexDistance * MinVertexDistance)
+        {
+            return;
+        }
+
+        var points = _points;
+        if (_count == points.Length)
+        {
+            Expire();
+            if (_count == points.Length)
+            {
+                Grow();
+                points = _points;
+            }
+        }
+
+        var slot = _first + _count;
+        points[slot >= points.Length ? slot - points.Length : slot] = new TrailPoint(position, now);
+        _newest = position;
+        _newestAt = now;
+        _count++;
+    }
+
+    private readonly int Slot(int index)
+    {
+        var slot = _first + index;
+        return slot >= _points.Length ? slot - _points.Length : slot;
+    }
+
+    private void Grow()
+    {
+        var points = new TrailPoint[_points.Length * 2];
+        for (var i = 0; i < _count; i++)
+        {
+            points[i] = _points[Slot(i)];
+        }
+
+        _points = points;
+        _first = 0;
+    }
+
+    private readonly record struct TrailPoint(Vector3 Position, double Time);
+}

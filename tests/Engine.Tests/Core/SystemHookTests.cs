@@ -1,0 +1,48 @@
+using Engine.Core;
+
+namespace Engine.Tests.Core;
+
+public sealed class SystemHookTests : EngineTestBase
+{
+    private readonly List<string> _calls = [];
+
+    [Fact]
+    public void Each_hook_reaches_the_systems_that_have_it_in_frame_order_and_the_order_they_were_added()
+    {
+        Runtime.AddSystem(new Everything(_calls));
+        Runtime.AddSystem(new Explicit(_calls));
+        Runtime.AddSystem(new Inherited(_calls));
+        Runtime.AddSystem(new Nothing());
+
+        Host.Step();
+
+        Assert.Equal(["all:fixed", "all:input", "explicit:input", "all:animate", "inherited:animate", "all:late", "explicit:late"], _calls);
+    }
+
+    private sealed class Everything(List<string> calls) : IEngineSystem
+    {
+        public void FixedStep(double step) => calls.Add("all:fixed");
+
+        public void Input() => calls.Add("all:input");
+
+        public void Animate(double scaledDelta, double unscaledDelta) => calls.Add("all:animate");
+
+        public void LateUpdate() => calls.Add("all:late");
+    }
+
+    private sealed class Explicit(List<string> calls) : IEngineSystem
+    {
+        void IEngineSystem.Input() => calls.Add("explicit:input");
+
+        void IEngineSystem.LateUpdate() => calls.Add("explicit:late");
+    }
+
+    private abstract class AnimatingBase(List<string> calls) : IEngineSystem
+    {
+        public void Animate(double scaledDelta, double unscaledDelta) => calls.Add("inherited:animate");
+    }
+
+    private sealed class Inherited(List<string> calls) : AnimatingBase(calls);
+
+    private sealed class Nothing : IEngineSystem;
+}

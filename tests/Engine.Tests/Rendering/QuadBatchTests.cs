@@ -1,0 +1,190 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class QuadBatchTests : RenderTestBase
+{
+    /// <summary>
+    /// The batch and Raylib's own quads give the same pixels for the same picture: see-through circles of the circle
+    /// texture overlapping untextured strips and triangles, textures changing back and forth, more quads than one
+    /// flush holds, strips whose quads share their corners, and a rectangle drawn through Raylib in between that must
+    /// land in its place in the order.
+    /// </summary>
+    [DisplayFact]
+    public void Quads_drawn_through_the_batch_match_raylibs_own_pixel_for_pixel()
+    {
+        AddCamera(new Vector3(0, 0, -10)).BackgroundColor = new Engine.Rendering.Color(0.1f, 0.2f, 0.3f);
+        var pass = new TwoWayPass();
+        var host = new WindowHost(Runtime, 320, 240);
+        host.AddPass(pass);
+        var batched = Path.Combine(Path.GetTempPath(), $"quad-batch-{Environment.ProcessId}-a.png");
+        var direct = Path.Combine(Path.GetTempPath(), $"quad-batch-{Environment.ProcessId}-b.png");
+        host.ScreenshotAt(Runtime.Time.FrameCount + 1, batched);
+        host.ScreenshotAt(Runtime.Time.FrameCount + 2, direct);
+
+        host.Run(2, null, fixedClock: true);
+
+        var a = Raylib.LoadImage(batched);
+        var b = Raylib.LoadImage(direct);
+        try
+        {
+            Assert.True(pass.Quads > QuadBatch.Capacity);
+            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+            var differing = 0;
+            for (var y = 0; y < a.Height; y++)
+            {
+                for (var x = 0; x < a.Width; x++)
+                {
+                    var p = Raylib.GetImageColor(a, x, y);
+                    var q = Raylib.GetImageColor(b, x, y);
+                    differing += p.R == q.R && p.G == q.G && p.B == q.B ? 0 : 1;
+                }
+            }
+
+            Assert.Equal(0, differing);
+
+            // Not a blank pair: the rectangle drawn through Raylib shows, over the quads before it and under some after.
+            var magenta = 0;
+            for (var y = 110; y < 130; y++)
+            {
+                for (var x = 150; x < 170; x++)
+                {
+                    var p = Raylib.GetImageColor(a, x, y);
+                    magenta += (p.R, p.G, p.B) == (255, 0, 255) ? 1 : 0;
+                }
+            }
+
+            Assert.InRange(magenta, 1, 399);
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+            File.Delete(batched);
+            File.Delete(direct);
+        }
+    }
+
+    /// <summary>Draws the same picture through the batch on odd frames and through Raylib's calls on even ones.</summary>
+    private sealed class TwoWayPass : IRenderPass
+    {
+        private static readonly Vector2[] Texels = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)];
+
+        private QuadBatch? _batch;
+        private Texture2D _circle;
+
+        public int Quads { get; private set; }
+
+        public void Draw(Runtime runtime)
+        {
+            if (_batch is null)
+            {
+                _batch = new QuadBatch();
+                _circle = CircleTexture.Load();
+            }
+
+            var viaBatch = runtime.Time.FrameCount % 2 == 1;
+            Quads = 0;
+            Rlgl.DisableBackfaceCulling();
+            for (var i = 0; i < 9000; i++)
+            {
+                // A rectangle through Raylib near the end: after the quads at the centre, before the later ones.
+                if (i == 8500)
+                {
+                    if (viaBatch)
+                    {
+                        _batch.Flush();
+                    }
+
+                    Raylib.DrawRectangle(150, 110, 20, 20, new Color(255, 0, 255, 255));
+                }
+
+                var centre = new Vector2(20 + (i * 37 % 280), 20 + (i * 53 % 200));
+                if (i % 10 == 9)
+                {
+                    Strip(viaBatch, centre, i, new Color((byte)40, (byte)(i * 3), (byte)220, (byte)150));
+                }
+                else if (i % 3 == 2)
+                {
+                    // An untextured sliver, turned with i.
+                    var d = new Vector2(MathF.Cos(i), MathF.Sin(i)) * 9f;
+                    Quad(viaBatch, Rlgl.GetTextureIdDefault(), [centre - d, centre + d, centre + d + new Vector2(1.5f, 2f), centre - d + new Vector2(1.5f, 2f)], new Color((byte)(i * 7), (byte)128, (byte)(255 - (i % 256)), (byte)180));
+                }
+                else
+                {
+                    var r = 3f + (i % 7);
+                    Quad(viaBatch, _circle.Id, [centre + new Vector2(-r, -r), centre + new Vector2(r, -r), centre + new Vector2(r, r), centre + new Vector2(-r, r)], new Color((byte)255, (byte)(i * 13), (byte)40, (byte)(60 + (i % 150))));
+                }
+            }
+
+            if (viaBatch)
+            {
+                _batch.Flush();
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        // A wavy strip of 12 points, its left and right corners 2 pixels either side of the line.
+        private void Strip(bool viaBatch, Vector2 start, int seed, Color color)
+        {
+            var corners = new Vector2[24];
+            for (var k = 0; k < 12; k++)
+            {
+                var at = start + new Vector2(3f * k, 6f * MathF.Sin((0.7f * k) + seed));
+                corners[2 * k] = at + new Vector2(0f, 2f);
+                corners[(2 * k) + 1] = at - new Vector2(0f, 2f);
+            }
+
+            if (viaBatch)
+            {
+                Quads += 11;
+                var strip = _batch!.AddStrip(Rlgl.GetTextureIdDefault(), 12);
+                for (var k = 0; k < 24; k++)
+                {
+                    strip[k].Set(corners[k], Vector2.Zero, color);
+                }
+
+                return;
+            }
+
+            for (var k = 0; k + 3 < 24; k += 2)
+            {
+                Quad(false, Rlgl.GetTextureIdDefault(), [corners[k], corners[k + 1], corners[k + 3], corners[k + 2]], color);
+            }
+        }
+
+        private void Quad(bool viaBatch, uint texture, Vector2[] corners, Color color)
+        {
+            Quads++;
+            if (viaBatch)
+            {
+                var quad = _batch!.Add(texture, 1);
+                for (var k = 0; k < 4; k++)
+                {
+                    quad[k].Set(corners[k], texture == _circle.Id ? Texels[k] : Vector2.Zero, color);
+                }
+
+                return;
+            }
+
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (var k = 0; k < 4; k++)
+            {
+                Rlgl.TexCoord2f(texture == _circle.Id ? Texels[k].X : 0f, texture == _circle.Id ? Texels[k].Y : 0f);
+                Rlgl.Vertex2f(corners[k].X, corners[k].Y);
+            }
+
+            Rlgl.End();
+        }
+    }
+}
