@@ -43,9 +43,15 @@ public sealed class ManualFrameProvider : FrameProvider
                     keep = true;
                 }
 
+                // Written back only once an item before it ended: a store of a reference costs a write barrier.
                 if (keep)
                 {
-                    _items[write++] = item;
+                    if (write != read)
+                    {
+                        _items[write] = item;
+                    }
+
+                    write++;
                 }
             }
 

@@ -176,7 +176,13 @@ public sealed class TweenSystem : IEngineSystem, IDestroyListener, IDisposable
             var tween = _tweens[i];
             if (tween.IsActive && tween.Owner is null)
             {
-                _tweens[kept++] = tween;
+                // Written back only once something before it left: a store of a reference costs a write barrier.
+                if (kept != i)
+                {
+                    _tweens[kept] = tween;
+                }
+
+                kept++;
             }
             else
             {
@@ -196,7 +202,12 @@ public sealed class TweenSystem : IEngineSystem, IDestroyListener, IDisposable
             var motion = _motions[i];
             if (motion.IsRunning)
             {
-                _motions[kept++] = motion;
+                if (kept != i)
+                {
+                    _motions[kept] = motion;
+                }
+
+                kept++;
             }
             else
             {

@@ -374,4 +374,30 @@ public sealed class TweenTests : UITestBase
 
         Assert.Equal((5L, thread), resumed);
     }
+
+    [Fact]
+    public void Tweens_and_value_motions_that_end_early_leave_the_others_playing_to_their_own_ends()
+    {
+        var ended = new List<string>();
+        var values = new float[3];
+        var counts = new int[3];
+        float[] seconds = [1f, 0.25f, 0.5f];
+        for (var i = 0; i < 3; i++)
+        {
+            var slot = i;
+            var name = $"{seconds[i]}s";
+            Tweens.To(() => values[slot], v => values[slot] = v, 1f, seconds[slot]).SetEase(Ease.Linear).OnComplete(() => ended.Add($"tween {name}@{FrameCount}"));
+            Motions.Create(0, 16, seconds[slot]).Bind(v => counts[slot] = v);
+        }
+
+        Run(6);
+        Assert.Equal([0.375f, 1f, 0.75f], values);
+        Assert.Equal([6, 16, 12], counts);
+        Run(10);
+
+        Assert.Equal(["tween 0.25s@4", "tween 0.5s@8", "tween 1s@16"], ended);
+        Assert.Equal([1f, 1f, 1f], values);
+        Assert.Equal([16, 16, 16], counts);
+        Assert.Equal((0, 0), (Tweens.ActiveCount, Runtime.GetSystem<TweenSystem>()!.ActiveMotionCount));
+    }
 }
