@@ -97,6 +97,9 @@ public abstract class Collider2D : Behaviour, ISimulatedCollider<Body2D, Physics
 
     internal ContactEvents2D? Hub => _hub.Get(SceneObject);
 
+    /// <summary>The hub last looked up, maybe stale, with no look-up of its own: what a cache hint may read.</summary>
+    internal ContactEvents2D? LastHub => _hub.Last;
+
     int ISimulatedCollider.Id { get => Id; set => Id = value; }
 
     int ISimulatedCollider.Generation { get => Generation; set => Generation = value; }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Engine.Core;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -55,8 +56,10 @@ internal sealed class ContactTracker
         _stamp++;
         _eventCount = 0;
         var touched = 0;
+        var ahead = CollectionsMarshal.AsSpan(_touching);
         for (var i = 0; i < _touching.Count; i++)
         {
+            HintTouching(ahead, i);
             var contact = _touching[i];
             if (!contact.IsTouching || contact.FixtureA.Tag is not Collider2D first || contact.FixtureB.Tag is not Collider2D second)
             {
@@ -130,6 +133,7 @@ internal sealed class ContactTracker
         var recordIndex = 0;
         for (var i = 0; i < _eventCount; i++)
         {
+            HintEvents(i);
             ref var e = ref _events[_order[i]];
             Deliver(in e, e.A, e.BodyA, e.B, e.BodyB, e.VelocityA - e.VelocityB, -e.Normal, ref recordIndex);
             Deliver(in e, e.B, e.BodyB, e.A, e.BodyA, e.VelocityB - e.VelocityA, e.Normal, ref recordIndex);
@@ -191,6 +195,52 @@ internal sealed class ContactTracker
         }
 
         _recordsInUse = 0;
+    }
+
+    /// <summary>
+    /// Hints the objects the walk over the touching list reads soon, one link of the chain per distance: the contact,
+    /// then its two fixtures, then their colliders, each loaded by the time the next link is read from it.
+    /// </summary>
+    private static void HintTouching(ReadOnlySpan<Contact> touching, int i)
+    {
+        const int Step = CacheHint.Distance;
+        if (i + (3 * Step) < touching.Length)
+        {
+            CacheHint.Load(touching[i + (3 * Step)]);
+        }
+
+        if (i + (2 * Step) < touching.Length)
+        {
+            var contact = touching[i + (2 * Step)];
+            CacheHint.Load(contact.FixtureA);
+            CacheHint.Load(contact.FixtureB);
+        }
+
+        if (i + Step < touching.Length)
+        {
+            var contact = touching[i + Step];
+            CacheHint.Load(contact.FixtureA?.Tag);
+            CacheHint.Load(contact.FixtureB?.Tag);
+        }
+    }
+
+    /// <summary>Hints the colliders of the events delivered soon, then the contact hubs they name.</summary>
+    private void HintEvents(int i)
+    {
+        const int Step = CacheHint.Distance;
+        if (i + (2 * Step) < _eventCount)
+        {
+            ref var e = ref _events[_order[i + (2 * Step)]];
+            CacheHint.Load(e.A);
+            CacheHint.Load(e.B);
+        }
+
+        if (i + Step < _eventCount)
+        {
+            ref var e = ref _events[_order[i + Step]];
+            CacheHint.Load(e.A.LastHub);
+            CacheHint.Load(e.B.LastHub);
+        }
     }
 
     private static bool HasListener(Collider2D collider, Body2D? body) =>

@@ -8,6 +8,9 @@ internal struct HubCache
     private ContactEvents2D? _hub;
     private int _version;
 
+    /// <summary>The hub last found, without checking it is still current: for cache hints alone.</summary>
+    public readonly ContactEvents2D? Last => _hub;
+
     public ContactEvents2D? Get(SceneObject owner)
     {
         var version = ContactEvents2D.Version;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Physics;
 using nkast.Aether.Physics2D.Dynamics;
@@ -390,8 +391,10 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     {
         var gravity = _world.Gravity;
         var simulated = _roster.Simulated;
+        var ahead = CollectionsMarshal.AsSpan(simulated);
         for (var i = 0; i < simulated.Count; i++)
         {
+            HintAhead(ahead, i);
             var sim = simulated[i];
             _roster.PushMoved(sim);
             if (sim.HasStepWork && sim.Owner is { } owner && owner.PrepareStep(sim, dt, gravity))
@@ -411,8 +414,10 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         // tells later placements whether there is any body to wake.
         var anyAsleep = false;
         var simulated = _roster.Simulated;
+        var ahead = CollectionsMarshal.AsSpan(simulated);
         for (var i = 0; i < simulated.Count; i++)
         {
+            HintAhead(ahead, i);
             var sim = simulated[i];
             if (sim.Owner is not { } owner)
             {
@@ -439,6 +444,26 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
 
         _anyAsleep = anyAsleep;
+    }
+
+    /// <summary>
+    /// Hints the bodies a walk over the simulated list reaches soon: the list's bodies two distances ahead, then the
+    /// world body and transform of the one a distance ahead, whose own object the first hint has brought in by now.
+    /// A list changed during the walk only makes the hints miss.
+    /// </summary>
+    private static void HintAhead(ReadOnlySpan<PhysicsBody> simulated, int i)
+    {
+        if (i + (2 * CacheHint.Distance) < simulated.Length)
+        {
+            CacheHint.Load(simulated[i + (2 * CacheHint.Distance)]);
+        }
+
+        if (i + CacheHint.Distance < simulated.Length)
+        {
+            var sim = simulated[i + CacheHint.Distance];
+            CacheHint.Load(sim.Body);
+            CacheHint.Load(sim.Source);
+        }
     }
 
     /// <summary>A transform moved by code: the body takes its pose (keeping its velocity) and its shapes follow any change of scale.</summary>

@@ -1,0 +1,31 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Asks the processor to start loading an object a loop will reach a few items later. A step's walks over
+/// thousands of balls chase scattered objects (body, transform, collider), and without a hint each of them waits
+/// for its own cache miss in turn; with one, the loads overlap the work on the items before.
+/// </summary>
+internal static class CacheHint
+{
+    /// <summary>How many items ahead a walk asks for the objects it will read.</summary>
+    public const int Distance = 8;
+
+    /// <summary>Hints the first three cache lines of <paramref name="obj"/>: the header and the fields the runtime laid out first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Load(object? obj)
+    {
+        if (!Sse.IsSupported || obj is null)
+        {
+            return;
+        }
+
+        // Only a hint: an address gone stale by a collection in between is never read, so the object needs no pinning.
+        var address = (byte*)Unsafe.As<object, nint>(ref obj);
+        Sse.Prefetch0(address);
+        Sse.Prefetch0(address + 64);
+        Sse.Prefetch0(address + 128);
+    }
+}
