@@ -164,7 +164,7 @@ internal sealed class SceneSystem
         SetSceneOfChildren(obj.Transform, scene);
     }
 
-    public void RemoveRoot(SceneObject obj) => obj.SceneData?.Roots.Remove(obj);
+    public void RemoveRoot(SceneObject obj) => obj.SceneData?.Roots.RemoveReference(obj);
 
     /// <summary>Moves a root object to the persistent scene. A non-root object is left where it is, with a warning.</summary>
     public void KeepAcrossLoads(EngineObject target)

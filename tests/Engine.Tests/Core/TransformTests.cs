@@ -21,6 +21,18 @@ public sealed class TransformTests : EngineTestBase
     }
 
     [Fact]
+    public void A_root_leaving_the_middle_of_the_scene_keeps_the_others_in_order_and_comes_back_last()
+    {
+        var roots = Enumerable.Range(0, 5).Select(i => new SceneObject($"r{i}")).ToArray();
+        roots[1].Transform.SetParent(roots[3].Transform);
+        Assert.Equal([0, 1, 2, 3], new[] { roots[0], roots[2], roots[3], roots[4] }.Select(r => r.Transform.GetSiblingIndex()));
+
+        roots[1].Transform.SetParent(null);
+        Assert.Equal([0, 1, 2, 3, 4], new[] { roots[0], roots[2], roots[3], roots[4], roots[1] }.Select(r => r.Transform.GetSiblingIndex()));
+        Assert.Empty(roots[3].Transform.ChildList);
+    }
+
+    [Fact]
     public void Lossy_scale_reads_along_the_objects_own_axes()
     {
         var parent = new SceneObject("parent");

@@ -94,7 +94,9 @@ internal sealed class ObjectPoolCore<T>
     public void Return(T obj)
     {
         _pools.Push(obj);
-        _createList.Remove(obj);
+
+        // Thousands of balls can be out at once, and each one that dies or scores comes back here.
+        _createList.RemoveReference(obj);
     }
 
     /// <summary>Destroys what is out and forgets what is free; the free objects stay in the scene as they are.</summary>
