@@ -165,7 +165,7 @@ internal sealed class BareScreenPicture
                 _texts.Add(new byte[64]);
             }
 
-            _texts[_textCount] = RaylibFonts.Encode(segment.Value, _texts[_textCount]);
+            _texts[_textCount] = Encode(segment.Value, _texts[_textCount]);
             _items.Add(new Item(_pixels.Count, 1, WindowHost.ToRaylib(segmentColor), null, _textCount++, fonts.For(segment.Style), size, fonts.Spacing(size)));
             _pixels.Add(topPixel);
             Texts++;
@@ -186,6 +186,16 @@ internal sealed class BareScreenPicture
     {
         var screen = Camera.ClipToPixels(Vector4.Transform(new Vector4(local, 1f), mvp), _width, _height);
         return new Vector2(screen.X, _height - screen.Y);
+    }
+
+    // The characters as the library's text call reads them: UTF-8 with a closing zero, in reuse when it is long enough.
+    private static byte[] Encode(string text, byte[] reuse)
+    {
+        var count = System.Text.Encoding.UTF8.GetByteCount(text);
+        var bytes = reuse.Length > count ? reuse : new byte[count + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        bytes[count] = 0;
+        return bytes;
     }
 
     private static bool Same(Rectangle? a, Rectangle? b) =>

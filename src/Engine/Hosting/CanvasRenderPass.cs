@@ -9,8 +9,8 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Draws the root canvases after the world, each graphic in drawing order: images as their sprite (or a box)
-/// stretched over their rectangle, text with its inline sprites. Text layouts, encoded strings and inline sprites
-/// are kept with the labels, so an unchanged screen draws without allocating.
+/// stretched over their rectangle, text with its inline sprites, all through one <see cref="QuadBatch"/>. Text layouts
+/// and inline sprites are kept with the labels, so an unchanged screen draws without allocating.
 /// </summary>
 public sealed class CanvasRenderPass : IRenderPass
 {
@@ -20,6 +20,7 @@ public sealed class CanvasRenderPass : IRenderPass
     private readonly SpritePainter _painter = new();
     private readonly LabelPainter _labels;
     private RaylibFonts? _fonts;
+    private QuadBatch? _batch;
     private Matrix4x4 _pixelsToClip;
 
     public CanvasRenderPass() => _labels = new LabelPainter(_painter);
@@ -34,6 +35,7 @@ public sealed class CanvasRenderPass : IRenderPass
 
         // Loaded at the first frame drawn, once the window's graphics context exists.
         _fonts ??= RaylibFonts.Load();
+        _painter.Batch = _batch ??= new QuadBatch();
         ui.TextMetrics = _fonts;
         var width = Math.Max(runtime.ScreenWidth, 1);
         var height = Math.Max(runtime.ScreenHeight, 1);
@@ -68,7 +70,7 @@ public sealed class CanvasRenderPass : IRenderPass
         finally
         {
             _graphics.Clear();
-            Rlgl.DrawRenderBatchActive();
+            _batch.Flush();
             Rlgl.EnableBackfaceCulling();
         }
     }
@@ -86,8 +88,12 @@ public sealed class CanvasRenderPass : IRenderPass
 
         var clip = ScreenBox(toWorld, image.DrawnRect);
         var origin = WindowHost.ScreenOrigin;
+
+        // The clip holds for what the batch draws while it is set, and only for that.
+        _batch!.Flush();
         Raylib.BeginScissorMode(origin.X + (int)MathF.Floor(clip.X), origin.Y + (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         DrawSprite(image.Sprite, rect.Rect, mvp, image.DrawColor);
+        _batch.Flush();
         Raylib.EndScissorMode();
     }
 

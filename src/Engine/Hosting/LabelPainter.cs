@@ -7,8 +7,9 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Draws a laid-out label through a matrix from the label's local units to clip space, for canvas labels and world
-/// labels alike: characters upright at the projected height of their em box, inline sprites as shapes. Encoded
-/// characters and looked-up sprites are kept with the segments, so an unchanged label draws without allocating.
+/// labels alike: characters upright at the projected height of their em box, inline sprites as shapes, all into the
+/// painter's batch. Each character is the quad of its glyph in the font's atlas, placed as Raylib's own text call
+/// places it. Looked-up sprites are kept with the segments, so an unchanged label draws without allocating.
 /// </summary>
 internal sealed class LabelPainter(SpritePainter painter)
 {
@@ -17,7 +18,7 @@ internal sealed class LabelPainter(SpritePainter painter)
 
     private static readonly object NoSprite = new();
 
-    public unsafe void Draw(IReadOnlyList<TextSegment> segments, Matrix4x4 mvp, Rendering.Color color, RaylibFonts fonts, int width, int height)
+    public void Draw(IReadOnlyList<TextSegment> segments, Matrix4x4 mvp, Rendering.Color color, RaylibFonts fonts, int width, int height)
     {
         for (var i = 0; i < segments.Count; i++)
         {
@@ -41,18 +42,44 @@ internal sealed class LabelPainter(SpritePainter painter)
                 continue;
             }
 
-            if (segment.RenderCache is not byte[] bytes)
+            var size = Vector2.Distance(topPixel, bottomPixel);
+            DrawCharacters(segment.Chars, fonts.For(segment.Style), painter.ToWindow(topPixel), size, fonts.Spacing(size), WindowHost.ToRaylib(segmentColor));
+        }
+    }
+
+    // Raylib's text call, glyph by glyph: each glyph's box grown by the atlas padding, scaled from the font's size to
+    // this one, its left edge at the pen plus the glyph's offset; spaces and tabs only move the pen.
+    internal unsafe void DrawCharacters(ReadOnlySpan<char> chars, Font font, Vector2 position, float fontSize, float spacing, Raylib_cs.Color color)
+    {
+        var scale = fontSize / font.BaseSize;
+        var padding = (float)font.GlyphPadding;
+        var texture = font.Texture;
+        var (width, height) = ((float)texture.Width, (float)texture.Height);
+        var pen = 0f;
+        foreach (var rune in chars.EnumerateRunes())
+        {
+            var codepoint = rune.Value;
+            var index = Raylib.GetGlyphIndex(font, codepoint);
+            var glyph = font.Glyphs[index];
+            var box = font.Recs[index];
+            if (codepoint != ' ' && codepoint != '\t')
             {
-                bytes = RaylibFonts.Encode(segment.Chars, segment.SpareBuffer);
-                segment.RenderCache = bytes;
-                segment.SpareBuffer = null;
+                var x = position.X + pen + (glyph.OffsetX * scale) - (padding * scale);
+                var y = position.Y + (glyph.OffsetY * scale) - (padding * scale);
+                var right = x + ((box.Width + (2f * padding)) * scale);
+                var bottom = y + ((box.Height + (2f * padding)) * scale);
+                var u0 = (box.X - padding) / width;
+                var v0 = (box.Y - padding) / height;
+                var u1 = (box.X - padding + (box.Width + (2f * padding))) / width;
+                var v1 = (box.Y - padding + (box.Height + (2f * padding))) / height;
+                var quad = painter.Batch!.Add(texture.Id, 1);
+                quad[0].Set(new Vector2(x, y), new Vector2(u0, v0), color);
+                quad[1].Set(new Vector2(x, bottom), new Vector2(u0, v1), color);
+                quad[2].Set(new Vector2(right, bottom), new Vector2(u1, v1), color);
+                quad[3].Set(new Vector2(right, y), new Vector2(u1, v0), color);
             }
 
-            var size = Vector2.Distance(topPixel, bottomPixel);
-            fixed (byte* characters = bytes)
-            {
-                Raylib.DrawTextEx(fonts.For(segment.Style), (sbyte*)characters, painter.ToWindow(topPixel), size, fonts.Spacing(size), WindowHost.ToRaylib(segmentColor));
-            }
+            pen += ((glyph.AdvanceX != 0 ? glyph.AdvanceX : box.Width) * scale) + spacing;
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Text;
 using Engine.Core;
 using Engine.UI;
 using Raylib_cs;
@@ -88,15 +87,5 @@ internal sealed class RaylibFonts : ITextMetrics
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
-    }
-
-    /// <summary>The characters as raylib reads them: UTF-8 with a closing zero, in <paramref name="reuse"/> when it is long enough.</summary>
-    public static byte[] Encode(ReadOnlySpan<char> text, byte[]? reuse = null)
-    {
-        var count = Encoding.UTF8.GetByteCount(text);
-        var bytes = reuse is not null && reuse.Length > count ? reuse : new byte[count + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        bytes[count] = 0;
-        return bytes;
     }
 }

@@ -5,18 +5,17 @@ using Raylib_cs;
 namespace Engine.Hosting;
 
 /// <summary>
-/// Fills a sprite's shape polygons through a matrix to clip space, for the world pass and the canvas pass alike, and
-/// is the one place drawing turns the engine's bottom-left pixels into Raylib's top-left ones.
+/// Fills a sprite's shape polygons through a matrix to clip space into the pass's <see cref="Batch"/>, for the world
+/// pass and the canvas pass alike, and is the one place drawing turns the engine's bottom-left pixels into Raylib's
+/// top-left ones.
 /// </summary>
 internal sealed class SpritePainter
 {
-    public const int TrianglesMode = 0x0004;
-
     private Vector2[] _screen = new Vector2[64];
     private int _width;
     private int _height;
 
-    /// <summary>Where the triangles go instead of Raylib's own batch, when set.</summary>
+    /// <summary>Where the triangles go; set by the pass once the window's graphics context exists.</summary>
     public QuadBatch? Batch { get; set; }
 
     public void SetScreen(int width, int height)
@@ -59,23 +58,7 @@ internal sealed class SpritePainter
 
             var shade = polygon.Shade;
             var rl = WindowHost.ToRaylib(new Rendering.Color(tint.r * shade, tint.g * shade, tint.b * shade, tint.a));
-            if (Batch is { } batch)
-            {
-                Fan(batch, points.Length, rl);
-                continue;
-            }
-
-            Rlgl.CheckRenderBatchLimit(3 * (points.Length - 2));
-            Rlgl.Begin(TrianglesMode);
-            Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
-            for (var i = 1; i + 1 < points.Length; i++)
-            {
-                Rlgl.Vertex2f(_screen[0].X, _screen[0].Y);
-                Rlgl.Vertex2f(_screen[i].X, _screen[i].Y);
-                Rlgl.Vertex2f(_screen[i + 1].X, _screen[i + 1].Y);
-            }
-
-            Rlgl.End();
+            Fan(Batch!, points.Length, rl);
         }
     }
 

@@ -10,8 +10,8 @@ namespace Engine.Hosting;
 /// Draws the world for each enabled camera in depth order: sprites, trails, particles and world labels, back to front by
 /// sorting layer, order and engine order. Every vertex goes through the camera's view-projection, the same
 /// matrix world-to-screen uses, and is flipped once from the engine's bottom-left pixels to Raylib's top-left.
-/// Circles (round sprites and particles) are one quad of a circle texture each; trails are one strip each. Everything but
-/// labels goes through one <see cref="QuadBatch"/>, written straight into its vertex array.
+/// Circles (round sprites and particles) are one quad of a circle texture each; trails are one strip each. Everything
+/// goes through one <see cref="QuadBatch"/>, written straight into its vertex array.
 /// </summary>
 public sealed class WorldRenderPass : IRenderPass
 {
@@ -19,7 +19,6 @@ public sealed class WorldRenderPass : IRenderPass
     private static readonly Vector2[] DiscTexels = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)];
 
     private readonly SpritePainter _painter = new();
-    private readonly SpritePainter _labelPainter = new();
     private readonly Vector2[] _disc = new Vector2[4];
     private readonly LabelPainter _labels;
     private Vector3[] _edges = new Vector3[64];
@@ -36,8 +35,7 @@ public sealed class WorldRenderPass : IRenderPass
     private bool _flat;
     private Matrix4x4 _toWindow;
 
-    // Labels draw their characters through Raylib, so their inline sprites go the same way, in order with them.
-    public WorldRenderPass() => _labels = new LabelPainter(_labelPainter);
+    public WorldRenderPass() => _labels = new LabelPainter(_painter);
 
     public void Draw(Runtime runtime)
     {
@@ -53,7 +51,6 @@ public sealed class WorldRenderPass : IRenderPass
         _width = runtime.ScreenWidth;
         _height = runtime.ScreenHeight;
         _painter.SetScreen(_width, _height);
-        _labelPainter.SetScreen(_width, _height);
 
         // Made at the first frame drawn, once the window's graphics context exists.
         _circle ??= CircleTexture.Load();
@@ -114,7 +111,6 @@ public sealed class WorldRenderPass : IRenderPass
         finally
         {
             _batch.Flush();
-            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
     }
@@ -209,7 +205,6 @@ public sealed class WorldRenderPass : IRenderPass
 
         // Loaded at the first label drawn, once the window's graphics context exists.
         _fonts ??= RaylibFonts.Load();
-        _batch!.Flush();
         _labels.Draw(label.GetLayout(_fonts).Segments, label.Transform.LocalToWorldMatrix * viewProjection, color, _fonts, _width, _height);
     }
 

@@ -35,11 +35,8 @@ public sealed class TextSegment
 
     public Vector2 Size { get; private set; }
 
-    /// <summary>What a renderer keeps with the segment (its encoded characters), so drawing it again costs nothing.</summary>
+    /// <summary>What a renderer keeps with the segment (its looked-up sprite), so drawing it again costs nothing.</summary>
     internal object? RenderCache { get; set; }
-
-    /// <summary>Encoded characters of an earlier value, which the renderer may fill again instead of allocating.</summary>
-    internal byte[]? SpareBuffer { get; set; }
 
     /// <summary>Takes another run's place in a layout laid out again; what the renderer kept stays while the run is the same.</summary>
     internal void Reset(TextRun run, Vector2 position, Vector2 size)
@@ -48,7 +45,6 @@ public sealed class TextSegment
         var chars = run.Chars.Span;
         if (isSprite != IsSprite || !chars.SequenceEqual(Chars))
         {
-            SpareBuffer = RenderCache as byte[] ?? SpareBuffer;
             RenderCache = null;
             Keep(run.Chars);
         }

@@ -18,8 +18,57 @@ public sealed class QuadBatchTests : RenderTestBase
     [DisplayFact]
     public void Quads_drawn_through_the_batch_match_raylibs_own_pixel_for_pixel()
     {
+        var pass = new QuadsPass();
+
+        DrawBothWays(pass, image =>
+        {
+            Assert.True(pass.Quads > QuadBatch.Capacity);
+
+            // Not a blank pair: the rectangle drawn through Raylib shows, over the quads before it and under some after.
+            var magenta = 0;
+            for (var y = 110; y < 130; y++)
+            {
+                for (var x = 150; x < 170; x++)
+                {
+                    var p = Raylib.GetImageColor(image, x, y);
+                    magenta += (p.R, p.G, p.B) == (255, 0, 255) ? 1 : 0;
+                }
+            }
+
+            Assert.InRange(magenta, 1, 399);
+        });
+    }
+
+    /// <summary>
+    /// Characters as glyph quads in the batch land where Raylib's own text call puts them, pixel for pixel: the UI's
+    /// TrueType faces and Raylib's built-in font (which adds spacing), at sizes and places between whole pixels, with
+    /// spaces, accented letters and a character the font lacks.
+    /// </summary>
+    [DisplayFact]
+    public void Characters_drawn_as_glyph_quads_match_raylibs_text_call_pixel_for_pixel()
+    {
+        var pass = new TextPass();
+
+        DrawBothWays(pass, image =>
+        {
+            var lit = 0;
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    lit += Raylib.GetImageColor(image, x, y).G > 200 ? 1 : 0;
+                }
+            }
+
+            Assert.True(lit > 500, $"only {lit} pixels of text");
+        });
+    }
+
+    // Runs two frames, the pass drawing through the batch on the first and through Raylib on the second, and checks
+    // the two pictures are the same before handing the first to further checks.
+    private void DrawBothWays(IRenderPass pass, Action<Image> check)
+    {
         AddCamera(new Vector3(0, 0, -10)).BackgroundColor = new Engine.Rendering.Color(0.1f, 0.2f, 0.3f);
-        var pass = new TwoWayPass();
         var host = new WindowHost(Runtime, 320, 240);
         host.AddPass(pass);
         var batched = Path.Combine(Path.GetTempPath(), $"quad-batch-{Environment.ProcessId}-a.png");
@@ -33,7 +82,6 @@ public sealed class QuadBatchTests : RenderTestBase
         var b = Raylib.LoadImage(direct);
         try
         {
-            Assert.True(pass.Quads > QuadBatch.Capacity);
             Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
             var differing = 0;
             for (var y = 0; y < a.Height; y++)
@@ -47,19 +95,7 @@ public sealed class QuadBatchTests : RenderTestBase
             }
 
             Assert.Equal(0, differing);
-
-            // Not a blank pair: the rectangle drawn through Raylib shows, over the quads before it and under some after.
-            var magenta = 0;
-            for (var y = 110; y < 130; y++)
-            {
-                for (var x = 150; x < 170; x++)
-                {
-                    var p = Raylib.GetImageColor(a, x, y);
-                    magenta += (p.R, p.G, p.B) == (255, 0, 255) ? 1 : 0;
-                }
-            }
-
-            Assert.InRange(magenta, 1, 399);
+            check(a);
         }
         finally
         {
@@ -70,8 +106,50 @@ public sealed class QuadBatchTests : RenderTestBase
         }
     }
 
+    /// <summary>The same strings through the label painter's glyph quads on odd frames, through Raylib's text call on even ones.</summary>
+    private sealed class TextPass : IRenderPass
+    {
+        private static readonly string[] Lines = ["Level 7 +3", "Fire rate 1100", "Café déjà vu", "tab\there ☃ ?"];
+
+        private readonly SpritePainter _painter = new();
+        private RaylibFonts? _fonts;
+        private LabelPainter? _labels;
+
+        public void Draw(Runtime runtime)
+        {
+            if (_fonts is null)
+            {
+                _fonts = RaylibFonts.Load();
+                _painter.Batch = new QuadBatch();
+                _labels = new LabelPainter(_painter);
+            }
+
+            var viaBatch = runtime.Time.FrameCount % 2 == 1;
+            Font[] faces = [_fonts.For(Engine.UI.FontStyle.Normal), _fonts.For(Engine.UI.FontStyle.Bold), Raylib.GetFontDefault()];
+            var green = new Color((byte)40, (byte)230, (byte)90, (byte)255);
+            for (var i = 0; i < 12; i++)
+            {
+                var face = faces[i % faces.Length];
+                var size = 13.3f + (2.7f * i);
+                var spacing = i % faces.Length == 2 ? size / 10f : 0f;
+                var at = new Vector2(3.37f + (i % 3 * 0.25f), 4.61f + (19.5f * i));
+                var line = Lines[i % Lines.Length];
+                if (viaBatch)
+                {
+                    _labels!.DrawCharacters(line, face, at, size, spacing, green);
+                    continue;
+                }
+
+                Raylib.DrawTextEx(face, line, at, size, spacing, green);
+            }
+
+            _painter.Batch!.Flush();
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
     /// <summary>Draws the same picture through the batch on odd frames and through Raylib's calls on even ones.</summary>
-    private sealed class TwoWayPass : IRenderPass
+    private sealed class QuadsPass : IRenderPass
     {
         private static readonly Vector2[] Texels = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)];
 
