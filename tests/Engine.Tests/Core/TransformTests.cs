@@ -21,15 +21,19 @@ public sealed class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void A_root_leaving_the_middle_of_the_scene_keeps_the_others_in_order_and_comes_back_last()
+    public void A_root_made_root_again_goes_last_and_the_other_roots_keep_their_order()
     {
-        var roots = Enumerable.Range(0, 5).Select(i => new SceneObject($"r{i}")).ToArray();
-        roots[1].Transform.SetParent(roots[3].Transform);
-        Assert.Equal([0, 1, 2, 3], new[] { roots[0], roots[2], roots[3], roots[4] }.Select(r => r.Transform.GetSiblingIndex()));
+        var objects = new[] { "a", "b", "c", "d", "e" }.Select(name => new SceneObject(name)).ToArray();
+        string Roots() => string.Concat(SceneLoader.ActiveScene.GetRootObjects().Select(o => o.Name));
 
-        roots[1].Transform.SetParent(null);
-        Assert.Equal([0, 1, 2, 3, 4], new[] { roots[0], roots[2], roots[3], roots[4], roots[1] }.Select(r => r.Transform.GetSiblingIndex()));
-        Assert.Empty(roots[3].Transform.ChildList);
+        objects[1].Transform.SetParent(null);
+        Assert.Equal("acdeb", Roots());
+        objects[4].Transform.SetParent(objects[0].Transform);
+        objects[0].Transform.SetParent(null);
+        Assert.Equal("cdba", Roots());
+        objects[4].Transform.SetParent(null);
+        EngineObject.DestroyImmediate(objects[2]);
+        Assert.Equal("dbae", Roots());
     }
 
     [Fact]
