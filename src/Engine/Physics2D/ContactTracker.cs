@@ -57,7 +57,7 @@ internal sealed class ContactTracker
         _stamp++;
         _eventCount = 0;
         var touched = 0;
-        var ahead = CollectionsMarshal.AsSpan(_touching);
+        var ahead = CacheHint.Worth<Contact>(CollectionsMarshal.AsSpan(_touching), CacheHint.ManyContacts);
         for (var i = 0; i < _touching.Count; i++)
         {
             HintTouching(ahead, i);
@@ -132,9 +132,10 @@ internal sealed class ContactTracker
         ForgetRecords();
         Array.Sort(_keys, _order, 0, _eventCount);
         var recordIndex = 0;
+        var hinted = _eventCount >= CacheHint.ManyContacts ? _eventCount : 0;
         for (var i = 0; i < _eventCount; i++)
         {
-            HintEvents(i);
+            HintEvents(i, hinted);
             ref var e = ref _events[_order[i]];
             Deliver(in e, e.A, e.BodyA, e.B, e.BodyB, e.VelocityA - e.VelocityB, -e.Normal, ref recordIndex);
             Deliver(in e, e.B, e.BodyB, e.A, e.BodyA, e.VelocityB - e.VelocityA, e.Normal, ref recordIndex);
@@ -246,27 +247,27 @@ internal sealed class ContactTracker
     /// <summary>
     /// Hints what the events delivered soon reach, one link of the chain per distance: their colliders, then the
     /// colliders' objects, contact hubs and bodies, then the stream each hub raises and the transform the
-    /// object's activity is read through.
+    /// object's activity is read through. Only the first <paramref name="count"/> events are hinted: none in a short walk.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void HintEvents(int i)
+    private void HintEvents(int i, int count)
     {
         const int Step = CacheHint.Distance;
-        if (i + (3 * Step) < _eventCount)
+        if (i + (3 * Step) < count)
         {
             ref var e = ref _events[_order[i + (3 * Step)]];
             CacheHint.Load(e.A);
             CacheHint.Load(e.B);
         }
 
-        if (i + (2 * Step) < _eventCount)
+        if (i + (2 * Step) < count)
         {
             ref var e = ref _events[_order[i + (2 * Step)]];
             HintReceiver(e.A, e.BodyA);
             HintReceiver(e.B, e.BodyB);
         }
 
-        if (i + Step < _eventCount)
+        if (i + Step < count)
         {
             ref var e = ref _events[_order[i + Step]];
             HintStream(e.A, in e);

@@ -392,7 +392,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     {
         var gravity = _world.Gravity;
         var simulated = _roster.Simulated;
-        var ahead = CollectionsMarshal.AsSpan(simulated);
+        var ahead = CacheHint.Worth<PhysicsBody>(CollectionsMarshal.AsSpan(simulated), CacheHint.ManyBodies);
         for (var i = 0; i < simulated.Count; i++)
         {
             HintAhead(ahead, i);
@@ -415,7 +415,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         // tells later placements whether there is any body to wake.
         var anyAsleep = false;
         var simulated = _roster.Simulated;
-        var ahead = CollectionsMarshal.AsSpan(simulated);
+        var ahead = CacheHint.Worth<PhysicsBody>(CollectionsMarshal.AsSpan(simulated), CacheHint.ManyBodies);
         for (var i = 0; i < simulated.Count; i++)
         {
             HintAhead(ahead, i);
