@@ -164,7 +164,11 @@ internal sealed class SceneSystem
         SetSceneOfChildren(obj.Transform, scene);
     }
 
-    public void RemoveRoot(SceneObject obj) => obj.SceneData?.Roots.Remove(obj);
+    /// <summary>
+    /// Takes the object out of its scene's roots, keeping the order of the rest. Searched from the end, where
+    /// re-rooting puts the objects moved most often: a scene of thousands of pooled balls re-roots one at every shot.
+    /// </summary>
+    public void RemoveRoot(SceneObject obj) => obj.SceneData?.Roots.RemoveSame(obj, fromEnd: true);
 
     /// <summary>Moves a root object to the persistent scene. A non-root object is left where it is, with a warning.</summary>
     public void KeepAcrossLoads(EngineObject target)

@@ -21,6 +21,22 @@ public sealed class TransformTests : EngineTestBase
     }
 
     [Fact]
+    public void A_root_made_root_again_goes_last_and_the_other_roots_keep_their_order()
+    {
+        var objects = new[] { "a", "b", "c", "d", "e" }.Select(name => new SceneObject(name)).ToArray();
+        string Roots() => string.Concat(SceneLoader.ActiveScene.GetRootObjects().Select(o => o.Name));
+
+        objects[1].Transform.SetParent(null);
+        Assert.Equal("acdeb", Roots());
+        objects[4].Transform.SetParent(objects[0].Transform);
+        objects[0].Transform.SetParent(null);
+        Assert.Equal("cdba", Roots());
+        objects[4].Transform.SetParent(null);
+        EngineObject.DestroyImmediate(objects[2]);
+        Assert.Equal("dbae", Roots());
+    }
+
+    [Fact]
     public void Lossy_scale_reads_along_the_objects_own_axes()
     {
         var parent = new SceneObject("parent");

@@ -93,8 +93,9 @@ internal sealed class ObjectPoolCore<T>
     /// <summary>Frees the object; no check for one that is already free or was never out.</summary>
     public void Return(T obj)
     {
+        // By reference: a launcher at full fire has hundreds of balls out, and Equals would visit each one.
         _pools.Push(obj);
-        _createList.Remove(obj);
+        _createList.RemoveSame(obj);
     }
 
     /// <summary>Destroys what is out and forgets what is free; the free objects stay in the scene as they are.</summary>
