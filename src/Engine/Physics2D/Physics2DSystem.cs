@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Physics;
@@ -451,6 +452,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     /// world body and transform of the one a distance ahead, whose own object the first hint has brought in by now.
     /// Neither walk adds or removes a body (rehomes wait until it is over), so the span taken before it stays the list.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void HintAhead(ReadOnlySpan<PhysicsBody> simulated, int i)
     {
         if (i + (2 * CacheHint.Distance) < simulated.Length)
