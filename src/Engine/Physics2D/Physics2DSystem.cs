@@ -450,7 +450,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     /// <summary>
     /// Hints the bodies a walk over the simulated list reaches soon: the list's bodies two distances ahead, then the
     /// world body and transform of the one a distance ahead, whose own object the first hint has brought in by now.
-    /// A list changed during the walk only makes the hints miss.
+    /// Neither walk adds or removes a body (rehomes wait until it is over), so the span taken before it stays the list.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void HintAhead(ReadOnlySpan<PhysicsBody> simulated, int i)
