@@ -13,6 +13,18 @@ internal static class CacheHint
     /// <summary>How many items ahead a walk asks for the objects it will read.</summary>
     public const int Distance = 8;
 
+    /// <summary>Bodies in a walk from which their objects no longer stay in cache from one step to the next.</summary>
+    public const int ManyBodies = 400;
+
+    /// <summary>Contacts or events in a walk from which the objects they reach no longer stay in cache.</summary>
+    public const int ManyContacts = 64;
+
+    /// <summary>
+    /// The items of a walk worth hinting: none for a short one, whose objects are still in cache from the last step
+    /// (a few hundred balls and their contacts), where the hints would only add work.
+    /// </summary>
+    public static ReadOnlySpan<T> Worth<T>(ReadOnlySpan<T> items, int fewest) => items.Length >= fewest ? items : default;
+
     /// <summary>Hints the first three cache lines of <paramref name="obj"/>: the header and the fields the runtime laid out first.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Load(object? obj)

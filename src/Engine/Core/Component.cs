@@ -22,6 +22,9 @@ public abstract class Component : EngineObject
 
     public Transform Transform => _transform ?? SceneObject.Transform;
 
+    /// <summary>The object this component is on, or null before it is attached: for reads that must never throw.</summary>
+    internal SceneObject? SceneObjectOrNull => _sceneObject;
+
     public override string Name
     {
         get => _sceneObject?.Name ?? base.Name;

@@ -130,6 +130,8 @@ internal sealed unsafe class QuadBatch
             return;
         }
 
+        // The index buffer's binding belongs to whichever vertex array is bound: this one's, never Raylib's.
+        Rlgl.EnableVertexArray(_vao);
         fixed (Vertex* data = _vertices)
         {
             Rlgl.UpdateVertexBuffer(_vbo, data, _vertexCount * sizeof(Vertex), 0);
@@ -149,7 +151,6 @@ internal sealed unsafe class QuadBatch
         Rlgl.SetUniform(locations[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         var unit = 0;
         Rlgl.SetUniform(locations[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.EnableVertexArray(_vao);
         Rlgl.ActiveTextureSlot(0);
         foreach (var run in _runs)
         {

@@ -53,6 +53,11 @@ public sealed class ContactEvents2D : Component
         _triggerExit.OnCompleted();
     }
 
+    /// <summary>The stream an event of this phase and kind goes out on.</summary>
+    internal object StreamOf(ContactPhase phase, bool trigger) => trigger
+        ? phase == ContactPhase.Enter ? _triggerEnter : phase == ContactPhase.Stay ? _triggerStay : _triggerExit
+        : phase == ContactPhase.Enter ? _collisionEnter : phase == ContactPhase.Stay ? _collisionStay : _collisionExit;
+
     internal void Raise(ContactPhase phase, Collision2D collision) =>
         Raise(phase == ContactPhase.Enter ? _collisionEnter : phase == ContactPhase.Stay ? _collisionStay : _collisionExit, collision);
 

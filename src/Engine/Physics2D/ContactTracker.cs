@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Core;
 using nkast.Aether.Physics2D;
@@ -56,7 +57,7 @@ internal sealed class ContactTracker
         _stamp++;
         _eventCount = 0;
         var touched = 0;
-        var ahead = CollectionsMarshal.AsSpan(_touching);
+        var ahead = CacheHint.Worth<Contact>(CollectionsMarshal.AsSpan(_touching), CacheHint.ManyContacts);
         for (var i = 0; i < _touching.Count; i++)
         {
             HintTouching(ahead, i);
@@ -131,9 +132,10 @@ internal sealed class ContactTracker
         ForgetRecords();
         Array.Sort(_keys, _order, 0, _eventCount);
         var recordIndex = 0;
+        var hinted = _eventCount >= CacheHint.ManyContacts ? _eventCount : 0;
         for (var i = 0; i < _eventCount; i++)
         {
-            HintEvents(i);
+            HintEvents(i, hinted);
             ref var e = ref _events[_order[i]];
             Deliver(in e, e.A, e.BodyA, e.B, e.BodyB, e.VelocityA - e.VelocityB, -e.Normal, ref recordIndex);
             Deliver(in e, e.B, e.BodyB, e.A, e.BodyA, e.VelocityB - e.VelocityA, e.Normal, ref recordIndex);
@@ -199,48 +201,91 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// Hints the objects the walk over the touching list reads soon, one link of the chain per distance: the contact,
-    /// then its two fixtures, then their colliders, each loaded by the time the next link is read from it.
+    /// then its two fixtures, then their colliders and world bodies, then those bodies' simulated sides, each loaded
+    /// by the time the next link is read from it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void HintTouching(ReadOnlySpan<Contact> touching, int i)
     {
         const int Step = CacheHint.Distance;
+        if (i + (4 * Step) < touching.Length)
+        {
+            CacheHint.Load(touching[i + (4 * Step)]);
+        }
+
         if (i + (3 * Step) < touching.Length)
         {
-            CacheHint.Load(touching[i + (3 * Step)]);
+            var contact = touching[i + (3 * Step)];
+            CacheHint.Load(contact.FixtureA);
+            CacheHint.Load(contact.FixtureB);
         }
 
         if (i + (2 * Step) < touching.Length)
         {
             var contact = touching[i + (2 * Step)];
-            CacheHint.Load(contact.FixtureA);
-            CacheHint.Load(contact.FixtureB);
+            HintFixture(contact.FixtureA);
+            HintFixture(contact.FixtureB);
         }
 
         if (i + Step < touching.Length)
         {
             var contact = touching[i + Step];
-            CacheHint.Load(contact.FixtureA?.Tag);
-            CacheHint.Load(contact.FixtureB?.Tag);
+            CacheHint.Load(contact.FixtureA?.Body?.Tag);
+            CacheHint.Load(contact.FixtureB?.Body?.Tag);
         }
     }
 
-    /// <summary>Hints the colliders of the events delivered soon, then the contact hubs they name.</summary>
-    private void HintEvents(int i)
+    private static void HintFixture(Fixture? fixture)
+    {
+        if (fixture is not null)
+        {
+            CacheHint.Load(fixture.Tag);
+            CacheHint.Load(fixture.Body);
+        }
+    }
+
+    /// <summary>
+    /// Hints what the events delivered soon reach, one link of the chain per distance: their colliders, then the
+    /// colliders' objects, contact hubs and bodies, then the stream each hub raises and the transform the
+    /// object's activity is read through. Only the first <paramref name="count"/> events are hinted: none in a short walk.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void HintEvents(int i, int count)
     {
         const int Step = CacheHint.Distance;
-        if (i + (2 * Step) < _eventCount)
+        if (i + (3 * Step) < count)
         {
-            ref var e = ref _events[_order[i + (2 * Step)]];
+            ref var e = ref _events[_order[i + (3 * Step)]];
             CacheHint.Load(e.A);
             CacheHint.Load(e.B);
         }
 
-        if (i + Step < _eventCount)
+        if (i + (2 * Step) < count)
+        {
+            ref var e = ref _events[_order[i + (2 * Step)]];
+            HintReceiver(e.A, e.BodyA);
+            HintReceiver(e.B, e.BodyB);
+        }
+
+        if (i + Step < count)
         {
             ref var e = ref _events[_order[i + Step]];
-            CacheHint.Load(e.A.LastHub);
-            CacheHint.Load(e.B.LastHub);
+            HintStream(e.A, in e);
+            HintStream(e.B, in e);
         }
+    }
+
+    private static void HintReceiver(Collider2D collider, Body2D? body)
+    {
+        CacheHint.Load(collider.SceneObjectOrNull);
+        CacheHint.Load(collider.LastHub);
+        CacheHint.Load(body);
+    }
+
+    private static void HintStream(Collider2D collider, in ContactEvent e)
+    {
+        CacheHint.Load(collider.LastHub?.StreamOf(e.Phase, e.Trigger));
+        CacheHint.Load(collider.SceneObjectOrNull?.Transform);
     }
 
     private static bool HasListener(Collider2D collider, Body2D? body) =>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Physics;
@@ -391,7 +392,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     {
         var gravity = _world.Gravity;
         var simulated = _roster.Simulated;
-        var ahead = CollectionsMarshal.AsSpan(simulated);
+        var ahead = CacheHint.Worth<PhysicsBody>(CollectionsMarshal.AsSpan(simulated), CacheHint.ManyBodies);
         for (var i = 0; i < simulated.Count; i++)
         {
             HintAhead(ahead, i);
@@ -414,7 +415,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         // tells later placements whether there is any body to wake.
         var anyAsleep = false;
         var simulated = _roster.Simulated;
-        var ahead = CollectionsMarshal.AsSpan(simulated);
+        var ahead = CacheHint.Worth<PhysicsBody>(CollectionsMarshal.AsSpan(simulated), CacheHint.ManyBodies);
         for (var i = 0; i < simulated.Count; i++)
         {
             HintAhead(ahead, i);
@@ -449,8 +450,9 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     /// <summary>
     /// Hints the bodies a walk over the simulated list reaches soon: the list's bodies two distances ahead, then the
     /// world body and transform of the one a distance ahead, whose own object the first hint has brought in by now.
-    /// A list changed during the walk only makes the hints miss.
+    /// Neither walk adds or removes a body (rehomes wait until it is over), so the span taken before it stays the list.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void HintAhead(ReadOnlySpan<PhysicsBody> simulated, int i)
     {
         if (i + (2 * CacheHint.Distance) < simulated.Length)

@@ -93,20 +93,24 @@ public sealed class ContactStreamTests : PhysicsTestBase
     /// A crowd of balls in a small box, a third of them taken out and put back every few steps as a pool does, so
     /// the world destroys and reuses contacts while they touch: every ball's open contacts (enters less exits) match
     /// the contacts the world itself has touching on it, and no pair opens twice without closing. A ball taken out
-    /// hears no exits of its own, so its journal starts afresh.
+    /// hears no exits of its own, so its journal starts afresh. The big crowd takes the walks that read ahead.
     /// </summary>
-    [Fact]
-    public void Open_contacts_match_the_world_while_pooled_balls_come_and_go_mid_touch()
+    [Theory]
+    [InlineData(6, 5)]
+    [InlineData(30, 21)]
+    public void Open_contacts_match_the_world_while_pooled_balls_come_and_go_mid_touch(int columns, int rows)
     {
-        WalledBox(3f, 3f);
+        var (width, height) = (columns * 0.5f, (rows + 1) * 0.5f);
+        WalledBox(width, height);
         var random = new Random(7);
         var open = new Dictionary<Body2D, HashSet<string>>();
         var faults = new List<string>();
         var balls = new List<Body2D>();
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < columns * rows; i++)
         {
             var velocity = new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 8f;
-            var ball = Ball(new Vector2(-1.2f + (i % 6 * 0.5f), -1.2f + (i / 6 * 0.5f)), velocity, 0.2f, $"Ball{i}");
+            var at = new Vector2(0.3f - (width / 2f) + (i % columns * 0.5f), 0.3f - (height / 2f) + (i / columns * 0.5f));
+            var ball = Ball(at, velocity, 0.2f, $"Ball{i}");
             var mine = open[ball] = [];
             ball.OnCollisionEnter2DAsObservable().Subscribe(c =>
             {

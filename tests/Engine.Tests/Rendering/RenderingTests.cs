@@ -322,6 +322,27 @@ public sealed class RenderingTests : RenderTestBase
     }
 
     [Fact]
+    public void A_hidden_trail_keeps_its_points_however_long_it_is_hidden_and_lets_them_go_at_its_first_frame_shown()
+    {
+        var walk = new TrailWalk(Host, 0.1f);
+        var trail = walk.Trail;
+        walk.Move(3);
+        trail.SceneObject.SetActive(false);
+        for (var i = 0; i < 30; i++)
+        {
+            Host.Step();
+        }
+
+        Assert.Equal(3, trail.PositionCount);
+        Assert.Equal(1, trail.GetPosition(0).X);
+
+        trail.SceneObject.SetActive(true);
+        walk.Move(1);
+        Assert.Equal(1, trail.PositionCount);
+        Assert.Equal(walk.X, trail.GetPosition(0).X);
+    }
+
+    [Fact]
     public void A_longer_trail_time_brings_no_expired_point_back_and_a_shorter_one_counts_from_the_next_frame()
     {
         var walk = new TrailWalk(Host, 0.1f);

@@ -11,7 +11,7 @@ namespace Engine.Tests.UI;
 public sealed class CanvasScreenshotTests : UITestBase
 {
     [DisplayFact]
-    public void A_canvas_draws_a_button_a_slider_and_a_coin_label_where_its_rectangles_say()
+    public void A_canvas_draws_a_button_a_slider_a_half_filled_gauge_and_a_coin_label_where_its_rectangles_say()
     {
         var canvas = NewCanvas();
         var button = NewRect("Button", canvas.Transform, new Vector2(400, 150), new Vector2(0, 300));
@@ -24,6 +24,11 @@ public sealed class CanvasScreenshotTests : UITestBase
         var slider = bar.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill;
         slider.Value = 0.25f;
+        var gauge = NewRect("Gauge", canvas.Transform, new Vector2(800, 60), new Vector2(0, -150)).SceneObject.AddComponent<Image>();
+        gauge.Color = new Color(0, 0, 1);
+        gauge.Type = ImageType.Filled;
+        gauge.FillMethod = FillMethod.Horizontal;
+        gauge.FillAmount = 0.5f;
         var label = NewRect("Coins", canvas.Transform, new Vector2(800, 120), new Vector2(0, -300)).SceneObject.AddComponent<RichText>();
         label.FontSize = 80;
         label.Color = new Color(1, 1, 0);
@@ -48,6 +53,8 @@ public sealed class CanvasScreenshotTests : UITestBase
                 (new(100, 480), 0, 255, 0, "slider fill"),
                 (new(400, 480), 128, 128, 128, "slider track"),
                 (new(270, 560), 0, 0, 0, "between button and slider"),
+                (new(120, 405), 0, 0, 255, "filled half of the gauge"),
+                (new(420, 405), 0, 0, 0, "unfilled half of the gauge, clipped"),
                 (new(coinCentre.X + (coinWidth * 0.2f), coinCentre.Y), 204, 204, 0, "inline coin face, shaded"),
                 (new(coinCentre.X + (coinWidth * 0.43f), coinCentre.Y), 255, 255, 0, "inline coin rim"),
                 (new(coinCentre.X + (coinWidth * 0.6f), coinCentre.Y + (coinWidth * 0.45f)), 0, 0, 0, "outside the coin"),
