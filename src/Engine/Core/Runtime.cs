@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Assets;
 using Engine.Async;
 using Engine.Reactive;
@@ -159,7 +160,8 @@ public sealed class Runtime : IDisposable
                 nameof(IEngineSystem.FixedStep) => _fixedStepSystems,
                 nameof(IEngineSystem.Input) => _inputSystems,
                 nameof(IEngineSystem.Animate) => _animateSystems,
-                _ => _lateUpdateSystems,
+                nameof(IEngineSystem.LateUpdate) => _lateUpdateSystems,
+                var name => throw new UnreachableException($"No frame list runs the hook '{name}'."),
             };
             list.Add(system);
         }
