@@ -24,10 +24,7 @@ public sealed class EngineEvent<T>
             return;
         }
 
-        var next = new Action<T>[_listeners.Length - 1];
-        Array.Copy(_listeners, next, index);
-        Array.Copy(_listeners, index + 1, next, index, next.Length - index);
-        _listeners = next;
+        _listeners = CopiedArray.Without(_listeners, index);
     }
 
     /// <summary>Calls the listeners in the order they were added; an exception from one stops the rest and reaches the caller.</summary>

@@ -240,15 +240,16 @@ public class Transform : Component
             throw new InvalidOperationException($"Cannot make '{parent.Name}' the parent of its own ancestor '{Name}'.");
         }
 
-        var worldPosition = Position;
-        var worldRotation = Rotation;
-        var lossy = LossyScale;
+        // The world pose is read only to be kept: a move that keeps the local pose needs none of it.
+        var worldPosition = worldPositionStays ? Position : default;
+        var worldRotation = worldPositionStays ? Rotation : default;
+        var lossy = worldPositionStays ? LossyScale : default;
         var wasActive = !SceneObject.IsAsset && SceneObject.ActiveInHierarchy;
 
         var runtime = Runtime.Current;
         if (_parent is not null)
         {
-            _parent._children.Remove(this);
+            _parent._children.RemoveSame(this);
         }
         else
         {
@@ -459,7 +460,7 @@ public class Transform : Component
 
     internal void DetachFromParentUnchecked()
     {
-        _parent?._children.Remove(this);
+        _parent?._children.RemoveSame(this);
         _parent = null;
         BumpWorldVersion();
     }

@@ -10,12 +10,12 @@ namespace Engine.Physics2D;
 /// </summary>
 public sealed class ContactEvents2D : Component
 {
-    private readonly Subject<Collision2D> _collisionEnter = new();
-    private readonly Subject<Collision2D> _collisionStay = new();
-    private readonly Subject<Collision2D> _collisionExit = new();
-    private readonly Subject<Collider2D> _triggerEnter = new();
-    private readonly Subject<Collider2D> _triggerStay = new();
-    private readonly Subject<Collider2D> _triggerExit = new();
+    private readonly ContactStream<Collision2D> _collisionEnter = new();
+    private readonly ContactStream<Collision2D> _collisionStay = new();
+    private readonly ContactStream<Collision2D> _collisionExit = new();
+    private readonly ContactStream<Collider2D> _triggerEnter = new();
+    private readonly ContactStream<Collider2D> _triggerStay = new();
+    private readonly ContactStream<Collider2D> _triggerExit = new();
 
     /// <summary>Bumped whenever one of these components comes or goes, so cached look-ups refresh.</summary>
     internal static int Version { get; private set; }
@@ -58,17 +58,22 @@ public sealed class ContactEvents2D : Component
         ? phase == ContactPhase.Enter ? _triggerEnter : phase == ContactPhase.Stay ? _triggerStay : _triggerExit
         : phase == ContactPhase.Enter ? _collisionEnter : phase == ContactPhase.Stay ? _collisionStay : _collisionExit;
 
+    /// <summary>The observer an event of this phase and kind reaches first, for cache hints alone.</summary>
+    internal object? FirstObserverOf(ContactPhase phase, bool trigger) => trigger
+        ? phase == ContactPhase.Enter ? _triggerEnter.First : phase == ContactPhase.Stay ? _triggerStay.First : _triggerExit.First
+        : phase == ContactPhase.Enter ? _collisionEnter.First : phase == ContactPhase.Stay ? _collisionStay.First : _collisionExit.First;
+
     internal void Raise(ContactPhase phase, Collision2D collision) =>
         Raise(phase == ContactPhase.Enter ? _collisionEnter : phase == ContactPhase.Stay ? _collisionStay : _collisionExit, collision);
 
     internal void Raise(ContactPhase phase, Collider2D other) =>
         Raise(phase == ContactPhase.Enter ? _triggerEnter : phase == ContactPhase.Stay ? _triggerStay : _triggerExit, other);
 
-    private void Raise<T>(Subject<T> subject, T value)
+    private void Raise<T>(ContactStream<T> stream, T value)
     {
         try
         {
-            subject.OnNext(value);
+            stream.OnNext(value);
         }
         catch (Exception e)
         {

@@ -23,6 +23,10 @@ internal sealed class ContactTracker
     private const float LowBounceSpeed = 0.05f;
     private const int MinRecordBatch = 16;
 
+    // Events ahead per link of the hinted chain: a delivery takes a few hundred nanoseconds, so a few events
+    // ahead leave each load time to land, and a short walk is hinted from near its start.
+    private const int EventStep = 3;
+
     private readonly Dictionary<long, Pair> _pairs = [];
     private readonly List<Collision2D> _records = [];
 
@@ -132,10 +136,9 @@ internal sealed class ContactTracker
         ForgetRecords();
         Array.Sort(_keys, _order, 0, _eventCount);
         var recordIndex = 0;
-        var hinted = _eventCount >= CacheHint.ManyContacts ? _eventCount : 0;
         for (var i = 0; i < _eventCount; i++)
         {
-            HintEvents(i, hinted);
+            HintEvents(i);
             ref var e = ref _events[_order[i]];
             Deliver(in e, e.A, e.BodyA, e.B, e.BodyB, e.VelocityA - e.VelocityB, -e.Normal, ref recordIndex);
             Deliver(in e, e.B, e.BodyB, e.A, e.BodyA, e.VelocityB - e.VelocityA, e.Normal, ref recordIndex);
@@ -246,32 +249,40 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// Hints what the events delivered soon reach, one link of the chain per distance: their colliders, then the
-    /// colliders' objects, contact hubs and bodies, then the stream each hub raises and the transform the
-    /// object's activity is read through. Only the first <paramref name="count"/> events are hinted: none in a short walk.
+    /// colliders' objects, contact hubs and bodies, then the stream each hub raises and the transform the object's
+    /// activity is read through, then the observer the stream reaches first. Every walk is hinted, short ones too:
+    /// even at a few hundred balls the objects a delivery reaches are gone from cache by the time the world's step
+    /// is over.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void HintEvents(int i, int count)
+    private void HintEvents(int i)
     {
-        const int Step = CacheHint.Distance;
-        if (i + (3 * Step) < count)
+        if (i + (4 * EventStep) < _eventCount)
         {
-            ref var e = ref _events[_order[i + (3 * Step)]];
+            ref var e = ref _events[_order[i + (4 * EventStep)]];
             CacheHint.Load(e.A);
             CacheHint.Load(e.B);
         }
 
-        if (i + (2 * Step) < count)
+        if (i + (3 * EventStep) < _eventCount)
         {
-            ref var e = ref _events[_order[i + (2 * Step)]];
+            ref var e = ref _events[_order[i + (3 * EventStep)]];
             HintReceiver(e.A, e.BodyA);
             HintReceiver(e.B, e.BodyB);
         }
 
-        if (i + Step < count)
+        if (i + (2 * EventStep) < _eventCount)
         {
-            ref var e = ref _events[_order[i + Step]];
+            ref var e = ref _events[_order[i + (2 * EventStep)]];
             HintStream(e.A, in e);
             HintStream(e.B, in e);
+        }
+
+        if (i + EventStep < _eventCount)
+        {
+            ref var e = ref _events[_order[i + EventStep]];
+            CacheHint.Load(e.A.LastHub?.FirstObserverOf(e.Phase, e.Trigger));
+            CacheHint.Load(e.B.LastHub?.FirstObserverOf(e.Phase, e.Trigger));
         }
     }
 
