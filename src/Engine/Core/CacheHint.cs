@@ -13,9 +13,6 @@ internal static class CacheHint
     /// <summary>How many items ahead a walk asks for the objects it will read.</summary>
     public const int Distance = 8;
 
-    /// <summary>Bodies in a walk from which their objects no longer stay in cache from one step to the next.</summary>
-    public const int ManyBodies = 400;
-
     /// <summary>Contacts or events in a walk from which the objects they reach no longer stay in cache.</summary>
     public const int ManyContacts = 64;
 

@@ -443,6 +443,36 @@ public class Transform : Component
         MarkMoved();
     }
 
+    /// <summary>
+    /// Puts a 2D body's pose after a step on this transform: world x and y (z kept) and, when <paramref name="turned"/>,
+    /// the world rotation. The transform's own watchers are not told, as the body they follow is where it says; the
+    /// watchers below it are. It is left read, as after any catch-up of a watcher.
+    /// </summary>
+    internal void SetPoseFromBody(float x, float y, Quaternion rotation, bool turned)
+    {
+        if (_parent is null)
+        {
+            WriteLocalPosition(new Vector3(x, y, ReadLocalPosition().Z));
+            if (turned)
+            {
+                _localRotation = Quaternion.Normalize(rotation);
+            }
+        }
+        else
+        {
+            var z = Vector3.Transform(ReadLocalPosition(), _parent.LocalToWorldMatrix).Z;
+            WriteLocalPosition(Vector3.Transform(new Vector3(x, y, z), _parent.WorldToLocalMatrix));
+            if (turned)
+            {
+                _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
+            }
+        }
+
+        PoseVersion++;
+        BumpWorldVersion(tellWatchers: false);
+        _ = WorldVersion;
+    }
+
     /// <summary>Where the local position lives; a UI rectangle derives it from its layout instead.</summary>
     internal virtual Vector3 ReadLocalPosition() => _localPosition;
 
@@ -505,7 +535,7 @@ public class Transform : Component
     /// nobody looks at does not reach the child at all. A transform's watchers are told as it turns unread; one they
     /// watch is read whenever they catch up with it, so its parent's walk reaches it again.
     /// </summary>
-    private void BumpWorldVersion()
+    private void BumpWorldVersion(bool tellWatchers = true)
     {
         if (_worldUnread)
         {
@@ -514,7 +544,7 @@ public class Transform : Component
 
         _worldVersion++;
         _worldUnread = true;
-        for (var watcher = _watchers; watcher is not null; watcher = watcher.NextWatcher)
+        for (var watcher = tellWatchers ? _watchers : null; watcher is not null; watcher = watcher.NextWatcher)
         {
             watcher.WorldPoseMayHaveChanged();
         }

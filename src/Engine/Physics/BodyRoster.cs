@@ -22,7 +22,11 @@ internal sealed class BodyRoster<TOwner, TCollider, TSim>
 
     /// <param name="attach">Puts an enabled collider on the body it belongs to now.</param>
     /// <param name="detach">Takes a collider off its body.</param>
-    /// <param name="placeFromTransform">Gives a body its transform's pose; it ends with <see cref="FollowPlacement"/>.</param>
+    /// <param name="placeFromTransform">
+    /// Gives a body its transform's pose; it ends with <see cref="FollowPlacement"/>. With watched moves it also
+    /// clears <see cref="SimulatedBody{TOwner, TCollider}.Moved"/> and reads the transform's world version, so that
+    /// the next move tells the body again.
+    /// </param>
     /// <param name="rebuildIfChanged">Rebuilds a collider's shape if its pose in its body's frame changed.</param>
     /// <param name="watchMoves">
     /// Whether simulated bodies watch their transforms and wait in <see cref="Pending"/> when moved, for a layer
@@ -163,7 +167,7 @@ internal sealed class BodyRoster<TOwner, TCollider, TSim>
     /// <remarks>With watched moves only the bodies in <see cref="Pending"/> need it.</remarks>
     public void PushMoved(TSim sim)
     {
-        if (PoseStamp.Of(sim.Source) != sim.SyncedStamp)
+        if (_watchMoves ? sim.Moved : PoseStamp.Of(sim.Source) != sim.SyncedStamp)
         {
             _placeFromTransform(sim);
         }

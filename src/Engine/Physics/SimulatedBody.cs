@@ -23,7 +23,7 @@ internal abstract class SimulatedBody<TOwner, TCollider>(Transform source, TOwne
     /// <summary>Index in the simulated list, or -1 while out of the simulation.</summary>
     public int SimulatedIndex { get; set; } = -1;
 
-    /// <summary>The transform's pose stamp when body and transform last agreed.</summary>
+    /// <summary>The transform's pose stamp when the body last took its pose; a layer told of moves only reads it to catch up.</summary>
     public long SyncedStamp { get; set; }
 
     /// <summary>Set while a kinematic move-position sweep runs.</summary>
@@ -34,8 +34,8 @@ internal abstract class SimulatedBody<TOwner, TCollider>(Transform source, TOwne
     /// <summary>Whether the body waits in its roster's list for the next step's look at its transform and step work.</summary>
     public bool Pending { get; set; }
 
-    /// <summary>Set while the body writes its own pose to its transform, which is no move by code.</summary>
-    public bool WritingBack { get; set; }
+    /// <summary>Set when the watched transform moved by code or with a parent; taken by the look before the next step.</summary>
+    public bool Moved { get; set; }
 
     /// <summary>The list this body joins when it needs a look before the next step; set by a roster that keeps one.</summary>
     public List<SimulatedBody<TOwner, TCollider>>? PendingList { get; set; }
@@ -52,10 +52,8 @@ internal abstract class SimulatedBody<TOwner, TCollider>(Transform source, TOwne
 
     internal override void WorldPoseMayHaveChanged()
     {
-        if (!WritingBack)
-        {
-            MarkPending();
-        }
+        Moved = true;
+        MarkPending();
     }
 
     /// <summary>Touching pairs of this body's colliders end now and start again if they still touch.</summary>

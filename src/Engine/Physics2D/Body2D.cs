@@ -70,7 +70,7 @@ public sealed class Body2D : Component, IBodyComponent
             if (Sim is { } sim)
             {
                 sim.Body.BodyType = ToAether(value);
-                sim.VelocityBetweenSteps = sim.Body.LinearVelocity;
+                sim.VelocityChanged();
                 sim.RestartContacts();
                 Physics2DSystem.ApplyMass(sim);
             }
@@ -207,7 +207,7 @@ public sealed class Body2D : Component, IBodyComponent
             {
                 var sim = Sim!;
                 sim.Body.LinearVelocity = AetherMath.ToAether(value);
-                sim.VelocityBetweenSteps = sim.Body.LinearVelocity;
+                sim.VelocityChanged();
             }
             else
             {
@@ -269,7 +269,7 @@ public sealed class Body2D : Component, IBodyComponent
             {
                 var sim = Sim!;
                 sim.Body.ApplyLinearImpulse(AetherMath.ToAether(force));
-                sim.VelocityBetweenSteps = sim.Body.LinearVelocity;
+                sim.VelocityChanged();
             }
             else
             {

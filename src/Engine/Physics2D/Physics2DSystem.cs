@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Physics;
 using nkast.Aether.Physics2D.Dynamics;
@@ -18,6 +17,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     private readonly World _world = new(AVector2.Zero);
     private readonly LibraryReserve _reserve = new();
     private readonly BodyRoster<Body2D, Collider2D, PhysicsBody> _roster;
+    private readonly BodySyncTable _sync = new();
 
     // Every collider from its first attach until destroyed, attached or not, for the layer and material refreshes.
     private readonly List<Collider2D> _colliders = [];
@@ -27,6 +27,9 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     private int _materialVersion = PhysicsMaterial2D.Version;
     private int _worldBodies;
     private bool _anyAsleep;
+
+    // How many bodies at the head of the pending list the last prepare visited: those with step work end it after the step.
+    private int _prepared;
 
     public Physics2DSystem()
     {
@@ -86,6 +89,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     public void Dispose()
     {
         _contacts.Clear();
+        _sync.Clear(_roster.Simulated.Count);
         _roster.Clear();
         _worldBodies = 0;
         _colliders.Clear();
@@ -135,7 +139,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
 
         SetEnabled(sim.Body, true);
-        _roster.AddSimulated(sim);
+        AddSimulated(sim);
         Place(sim, entering: true);
         owner.RestoreVelocity(sim);
         sim.RestartContacts();
@@ -151,7 +155,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
 
         owner.KeepVelocity(sim);
         SetEnabled(sim.Body, false);
-        _roster.RemoveSimulated(sim);
+        RemoveSimulated(sim);
         sim.RestartContacts();
     }
 
@@ -171,10 +175,10 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         {
             var (position, angle) = WorldPose(collider.Transform);
             var body = _reserve.AddBody(_world, position, angle, BodyType.Static);
-            sim = new PhysicsBody(body, collider.Transform, null);
+            sim = new PhysicsBody(body, collider.Transform, null, _sync);
             body.Tag = sim;
             CountWorldBody();
-            _roster.AddSimulated(sim);
+            AddSimulated(sim);
             Place(sim, entering: true);
         }
 
@@ -201,7 +205,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         BodyRoster<Body2D, Collider2D, PhysicsBody>.Leave(collider, sim);
         if (sim.Owner is null)
         {
-            _roster.RemoveSimulated(sim);
+            RemoveSimulated(sim);
             RemoveFromWorld(sim);
         }
         else
@@ -235,7 +239,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         var (position, angle) = WorldPose(owner.Transform);
         var body = _reserve.AddBody(_world, position, angle, Body2D.ToAether(owner.BodyType));
         body.Enabled = false;
-        var sim = new PhysicsBody(body, owner.Transform, owner);
+        var sim = new PhysicsBody(body, owner.Transform, owner, _sync);
         body.Tag = sim;
         CountWorldBody();
         owner.Sim = sim;
@@ -326,12 +330,29 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
     }
 
-    // The simulated and pending lists are sized to the bodies in the world rather than to the most ever simulated
-    // at once, so a pooled ball switched back in finds room when more balls than ever are in flight.
+    // The simulated and pending lists and the sync table are sized to the bodies in the world rather than to the most
+    // ever simulated at once, so a pooled ball switched back in finds room when more balls than ever are in flight.
     private void CountWorldBody()
     {
         _roster.Simulated.EnsureCapacity(++_worldBodies);
         _roster.Pending.EnsureCapacity(_worldBodies);
+        _sync.EnsureCapacity(_worldBodies);
+    }
+
+    private void AddSimulated(PhysicsBody sim)
+    {
+        _roster.AddSimulated(sim);
+        _sync.Add(sim);
+    }
+
+    private void RemoveSimulated(PhysicsBody sim)
+    {
+        var index = sim.SimulatedIndex;
+        if (index >= 0)
+        {
+            _roster.RemoveSimulated(sim);
+            _sync.RemoveAt(index, _roster.Simulated.Count);
+        }
     }
 
     private void RemoveFromWorld(PhysicsBody sim)
@@ -416,8 +437,10 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
                 Wake(sim);
             }
 
-            sim.VelocityBetweenSteps = sim.Body.LinearVelocity;
-            if (sim.HasStepWork || sim.DescendantColliders > 0)
+            sim.Sync.VelocityBetweenSteps = sim.Body.LinearVelocity;
+
+            // A sweep begun now ends after the step, though the move that asked for it is done.
+            if (sim.HasStepWork || sim.Sweeping || sim.DescendantColliders > 0)
             {
                 pending[kept++] = sim;
             }
@@ -428,44 +451,51 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
 
         pending.RemoveRange(kept, pending.Count - kept);
+        _prepared = kept;
         _roster.RunRehomes();
     }
 
     private void FinishBodies()
     {
+        var pending = _roster.Pending;
+        for (var i = 0; i < _prepared; i++)
+        {
+            var sim = (PhysicsBody)pending[i];
+            if ((sim.Sweeping || sim.HasStepWork) && sim.Owner is { } owner && sim.Body.BodyType != BodyType.Static)
+            {
+                owner.FinishStep(sim);
+            }
+        }
+
         // Only the world's step puts bodies to sleep (a type switch or re-entry wakes them), so what it left asleep
         // tells later placements whether there is any body to wake.
         var anyAsleep = false;
-        var simulated = _roster.Simulated;
-        var ahead = CacheHint.Worth<PhysicsBody>(CollectionsMarshal.AsSpan(simulated), CacheHint.ManyBodies);
-        for (var i = 0; i < simulated.Count; i++)
+        var entries = _sync.Entries(_roster.Simulated.Count);
+        for (var i = 0; i < entries.Length; i++)
         {
-            HintAhead(ahead, i);
-            var sim = simulated[i];
-            if (sim.Owner is not { } owner)
+            HintAhead(entries, i);
+            ref var entry = ref entries[i];
+            if (!entry.HasOwner)
             {
                 continue;
             }
 
-            var body = sim.Body;
-            sim.VelocityBeforeStep = sim.VelocityBetweenSteps;
+            var body = entry.Body;
+            entry.VelocityBeforeStep = entry.VelocityBetweenSteps;
             if (body.BodyType != BodyType.Static)
             {
                 anyAsleep |= !body.Awake && body.BodyType == BodyType.Dynamic;
-                if (sim.Sweeping || sim.HasStepWork)
-                {
-                    owner.FinishStep(sim);
-                }
-
-                sim.VelocityBetweenSteps = body.LinearVelocity;
+                entry.VelocityBetweenSteps = body.LinearVelocity;
             }
 
             // A static body only moves when placed by a move-position, which still has to reach its transform.
             var position = body.Position;
             var angle = body.Rotation;
-            if (position != sim.SyncedPosition || angle != sim.SyncedAngle)
+            if (position != entry.SyncedPosition || angle != entry.SyncedAngle)
             {
-                WriteBack(sim, position, angle);
+                entry.Source.SetPoseFromBody(position.X, position.Y, AetherMath.FromZAngle(angle), angle != entry.SyncedAngle);
+                entry.SyncedPosition = position;
+                entry.SyncedAngle = angle;
             }
         }
 
@@ -473,23 +503,17 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     }
 
     /// <summary>
-    /// Hints the bodies a walk over the simulated list reaches soon: the list's bodies two distances ahead, then the
-    /// world body and transform of the one a distance ahead, whose own object the first hint has brought in by now.
-    /// Neither walk adds or removes a body (rehomes wait until it is over), so the span taken before it stays the list.
+    /// Hints the world body and transform of the entry a distance ahead. Even at a few hundred bodies the walk waits
+    /// on them otherwise: each one's write-back is too long for the processor to reach the next body's loads by itself.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void HintAhead(ReadOnlySpan<PhysicsBody> simulated, int i)
+    private static void HintAhead(ReadOnlySpan<BodySync> entries, int i)
     {
-        if (i + (2 * CacheHint.Distance) < simulated.Length)
+        if (i + CacheHint.Distance < entries.Length)
         {
-            CacheHint.Load(simulated[i + (2 * CacheHint.Distance)]);
-        }
-
-        if (i + CacheHint.Distance < simulated.Length)
-        {
-            var sim = simulated[i + CacheHint.Distance];
-            CacheHint.Load(sim.Body);
-            CacheHint.Load(sim.Source);
+            ref readonly var ahead = ref entries[i + CacheHint.Distance];
+            CacheHint.Load(ahead.Body);
+            CacheHint.Load(ahead.Source);
         }
     }
 
@@ -504,13 +528,17 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     private void Place(PhysicsBody sim, bool entering)
     {
         var (position, angle) = WorldPose(sim.Source);
-        var moved = entering || position != sim.SyncedPosition || angle != sim.SyncedAngle;
+        ref var sync = ref sim.Sync;
+        var moved = entering || position != sync.SyncedPosition || angle != sync.SyncedAngle;
         var before = _contacts.BytesOutsideReports;
         sim.Body.SetTransform(ref position, angle);
         LibraryAllocatedBytes += _contacts.BytesOutsideReports - before;
+
+        // Caught up: the transform's next move tells the body again.
+        sim.Moved = false;
         sim.SyncedStamp = PoseStamp.Of(sim.Source);
-        sim.SyncedPosition = position;
-        sim.SyncedAngle = angle;
+        sync.SyncedPosition = position;
+        sync.SyncedAngle = angle;
         _roster.FollowPlacement(sim);
         if (moved || sim.Body.BodyType == BodyType.Dynamic)
         {
@@ -528,40 +556,12 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     /// <summary>Rebuilds a collider's shape if it no longer matches its pose in its body's frame.</summary>
     private void RebuildIfChanged(Collider2D collider)
     {
-        var sim = collider.Attached!;
-        var frame = new BodyFrame(AetherMath.ToEngine(sim.SyncedPosition), sim.SyncedAngle);
+        ref var sync = ref collider.Attached!.Sync;
+        var frame = new BodyFrame(AetherMath.ToEngine(sync.SyncedPosition), sync.SyncedAngle);
         if (!collider.ComputeGeometry(frame).NearlyEquals(collider.Built))
         {
             RebuildShape(collider);
         }
-    }
-
-    private static void WriteBack(PhysicsBody sim, AVector2 position, float angle)
-    {
-        var transform = sim.Source;
-        var turned = angle != sim.SyncedAngle;
-        sim.WritingBack = true;
-        if (transform.ParentInternal is null)
-        {
-            transform.LocalPosition = new System.Numerics.Vector3(position.X, position.Y, transform.LocalPosition.Z);
-            if (turned)
-            {
-                transform.LocalRotation = AetherMath.FromZAngle(angle);
-            }
-        }
-        else
-        {
-            transform.Position = new System.Numerics.Vector3(position.X, position.Y, transform.Position.Z);
-            if (turned)
-            {
-                transform.Rotation = AetherMath.FromZAngle(angle);
-            }
-        }
-
-        sim.WritingBack = false;
-        sim.SyncedPosition = position;
-        sim.SyncedAngle = angle;
-        sim.SyncedStamp = PoseStamp.Of(transform);
     }
 
     /// <summary>A placed body wakes itself and, if it does not move by itself, every sleeping body it now overlaps.</summary>

@@ -7,24 +7,17 @@ namespace Engine.Physics2D;
 
 /// <summary>
 /// The simulated side of a <see cref="Body2D"/>, or the implicit static body of a collider that has none: the
-/// world body and its 2D sync state.
+/// world body and its 2D sync state, the part read after every step kept in its system's table.
 /// </summary>
-internal sealed class PhysicsBody(Body body, Transform source, Body2D? owner) : SimulatedBody<Body2D, Collider2D>(source, owner)
+internal sealed class PhysicsBody(Body body, Transform source, Body2D? owner, BodySyncTable table) : SimulatedBody<Body2D, Collider2D>(source, owner)
 {
     public Body Body { get; } = body;
 
-    public AVector2 SyncedPosition { get; set; }
+    /// <summary>The body's entry in the table; only while simulated.</summary>
+    public ref BodySync Sync => ref table[SimulatedIndex];
 
-    public float SyncedAngle { get; set; }
-
-    /// <summary>Velocity when the step began: relative velocities of contacts and the low-speed bounce use it. Set when the step ends.</summary>
-    public AVector2 VelocityBeforeStep { get; set; }
-
-    /// <summary>
-    /// The velocity since the last step ended, kept then and at every change of velocity before the next, so that
-    /// a body nothing touched between steps need not be visited before one.
-    /// </summary>
-    public AVector2 VelocityBetweenSteps { get; set; }
+    /// <inheritdoc cref="BodySync.VelocityBeforeStep"/>
+    public AVector2 VelocityBeforeStep => IsSimulated ? Sync.VelocityBeforeStep : default;
 
     /// <summary>The velocity to put back after a kinematic move-position sweep.</summary>
     public AVector2 SweepRestoreVelocity { get; set; }
@@ -36,4 +29,13 @@ internal sealed class PhysicsBody(Body body, Transform source, Body2D? owner) : 
 
     /// <summary>Position at the start of the step, restored on frozen axes after it.</summary>
     public AVector2 FrozenPosition { get; set; }
+
+    /// <summary>Code changed the velocity between steps: the next step starts from it.</summary>
+    public void VelocityChanged()
+    {
+        if (IsSimulated)
+        {
+            Sync.VelocityBetweenSteps = Body.LinearVelocity;
+        }
+    }
 }

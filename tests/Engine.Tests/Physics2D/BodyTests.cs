@@ -210,6 +210,34 @@ public sealed class BodyTests : PhysicsTestBase
         Assert.Equal(2f, Position(ball).Y, 4);
     }
 
+    /// <summary>A body turning under a turned parent writes back its own world turn, and the body on an object below it rides along.</summary>
+    [Fact]
+    public void A_turning_body_under_a_turned_parent_writes_back_its_turn_and_carries_the_body_below_it()
+    {
+        var parent = new SceneObject("Parent");
+        parent.Transform.EulerAngles = new Vector3(0f, 0f, 90f);
+        var spinner = Ball(Vector2.Zero, name: "Spinner");
+        spinner.Transform.SetParent(parent.Transform);
+        spinner.Constraints = BodyConstraints2D.None;
+        spinner.AngularVelocity = 90f;
+        var rider = Ball(new Vector2(0f, 1f), name: "Rider");
+        rider.BodyType = BodyType2D.Kinematic;
+        rider.Transform.SetParent(spinner.Transform);
+        Host.Step(60);
+        spinner.AngularVelocity = 0f;
+        Host.Step();
+
+        // A quarter turn from where it stood when put under the parent, which it kept.
+        var right = spinner.Transform.Right;
+        Assert.Equal(0f, right.X, 2);
+        Assert.Equal(1f, right.Y, 2);
+        var carried = rider.GetComponent<CircleCollider2D>()!.Fixture!.Body.Position;
+        Assert.Equal(-1f, rider.Transform.Position.X, 2);
+        Assert.Equal(0f, rider.Transform.Position.Y, 2);
+        Assert.Equal(rider.Transform.Position.X, carried.X, 4);
+        Assert.Equal(rider.Transform.Position.Y, carried.Y, 4);
+    }
+
     [Fact]
     public void A_body_is_placed_by_every_move_of_an_ancestor_above_its_parent()
     {
