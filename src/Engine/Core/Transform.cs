@@ -13,6 +13,7 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
+    private TransformWatcher? _watchers;
 
     internal Transform? ParentInternal => _parent;
 
@@ -464,6 +465,33 @@ public class Transform : Component
         BumpWorldVersion();
     }
 
+    internal void AddWatcher(TransformWatcher watcher)
+    {
+        watcher.NextWatcher = _watchers;
+        _watchers = watcher;
+    }
+
+    internal void RemoveWatcher(TransformWatcher watcher)
+    {
+        if (ReferenceEquals(_watchers, watcher))
+        {
+            _watchers = watcher.NextWatcher;
+        }
+        else
+        {
+            for (var w = _watchers; w is not null; w = w.NextWatcher)
+            {
+                if (ReferenceEquals(w.NextWatcher, watcher))
+                {
+                    w.NextWatcher = watcher.NextWatcher;
+                    break;
+                }
+            }
+        }
+
+        watcher.NextWatcher = null;
+    }
+
     private void MarkMoved()
     {
         PoseVersion++;
@@ -474,7 +502,8 @@ public class Transform : Component
     /// Gives this subtree new world versions. A transform already bumped and unread since has its whole subtree
     /// so too, so the walk stops there: a subtree moved every frame and never read costs nothing past the first move.
     /// Children none of which was read since the last walk are all unread, so a body moved every step with a child
-    /// nobody looks at does not reach the child at all.
+    /// nobody looks at does not reach the child at all. A transform's watchers are told as it turns unread; one they
+    /// watch is read whenever they catch up with it, so its parent's walk reaches it again.
     /// </summary>
     private void BumpWorldVersion()
     {
@@ -485,6 +514,11 @@ public class Transform : Component
 
         _worldVersion++;
         _worldUnread = true;
+        for (var watcher = _watchers; watcher is not null; watcher = watcher.NextWatcher)
+        {
+            watcher.WorldPoseMayHaveChanged();
+        }
+
         if (!_childRead)
         {
             return;

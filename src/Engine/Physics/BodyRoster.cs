@@ -17,27 +17,45 @@ internal sealed class BodyRoster<TOwner, TCollider, TSim>
     private readonly Action<TCollider> _detach;
     private readonly Action<TSim> _placeFromTransform;
     private readonly Action<TCollider> _rebuildIfChanged;
+    private readonly bool _watchMoves;
     private int _lastColliderId;
 
     /// <param name="attach">Puts an enabled collider on the body it belongs to now.</param>
     /// <param name="detach">Takes a collider off its body.</param>
     /// <param name="placeFromTransform">Gives a body its transform's pose; it ends with <see cref="FollowPlacement"/>.</param>
     /// <param name="rebuildIfChanged">Rebuilds a collider's shape if its pose in its body's frame changed.</param>
-    public BodyRoster(Action<TCollider> attach, Action<TCollider> detach, Action<TSim> placeFromTransform, Action<TCollider> rebuildIfChanged)
+    /// <param name="watchMoves">
+    /// Whether simulated bodies watch their transforms and wait in <see cref="Pending"/> when moved, for a layer
+    /// that visits only those before a step rather than every body.
+    /// </param>
+    public BodyRoster(Action<TCollider> attach, Action<TCollider> detach, Action<TSim> placeFromTransform, Action<TCollider> rebuildIfChanged, bool watchMoves = false)
     {
         _attach = attach;
         _detach = detach;
         _placeFromTransform = placeFromTransform;
         _rebuildIfChanged = rebuildIfChanged;
+        _watchMoves = watchMoves;
     }
 
     /// <summary>The bodies in the simulation, in no fixed order.</summary>
     public List<TSim> Simulated { get; } = [];
 
+    /// <summary>
+    /// With watched moves: bodies whose transform moved other than by their own write-back, that just entered the
+    /// simulation, or that have work every step, each once. Some may have left the simulation since.
+    /// </summary>
+    public List<SimulatedBody<TOwner, TCollider>> Pending { get; } = [];
+
     public void AddSimulated(TSim sim)
     {
         sim.SimulatedIndex = Simulated.Count;
         Simulated.Add(sim);
+        if (_watchMoves)
+        {
+            sim.PendingList = Pending;
+            sim.Source.AddWatcher(sim);
+            sim.MarkPending();
+        }
     }
 
     public void RemoveSimulated(TSim sim)
@@ -50,6 +68,30 @@ internal sealed class BodyRoster<TOwner, TCollider, TSim>
 
         Simulated.SwapRemoveAt(index).SimulatedIndex = index;
         sim.SimulatedIndex = -1;
+        if (_watchMoves)
+        {
+            sim.Source.RemoveWatcher(sim);
+        }
+    }
+
+    /// <summary>Empties the simulation; the transforms stop being watched.</summary>
+    public void Clear()
+    {
+        if (_watchMoves)
+        {
+            foreach (var sim in Simulated)
+            {
+                sim.Source.RemoveWatcher(sim);
+            }
+        }
+
+        foreach (var sim in Pending)
+        {
+            sim.Pending = false;
+        }
+
+        Simulated.Clear();
+        Pending.Clear();
     }
 
     /// <summary>Links a collider to its body; a touching pair it had restarts.</summary>
@@ -66,6 +108,9 @@ internal sealed class BodyRoster<TOwner, TCollider, TSim>
         {
             sim.DescendantColliders++;
             collider.RelativeStamp = PoseStamp.Of(collider.Transform, sim.Source);
+
+            // Colliders below the body's object are checked before every step.
+            sim.MarkPending();
         }
 
         collider.Generation++;
@@ -115,6 +160,7 @@ internal sealed class BodyRoster<TOwner, TCollider, TSim>
     }
 
     /// <summary>Before a step: a transform moved by code places its body; otherwise colliders below the body's object are checked.</summary>
+    /// <remarks>With watched moves only the bodies in <see cref="Pending"/> need it.</remarks>
     public void PushMoved(TSim sim)
     {
         if (PoseStamp.Of(sim.Source) != sim.SyncedStamp)

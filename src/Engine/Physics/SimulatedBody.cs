@@ -6,7 +6,7 @@ namespace Engine.Physics;
 /// What both physics layers keep of one world body: the body component it belongs to (none for a collider
 /// standing alone), the transform that places it, its colliders and the sync state of one step.
 /// </summary>
-internal abstract class SimulatedBody<TOwner, TCollider>(Transform source, TOwner? owner)
+internal abstract class SimulatedBody<TOwner, TCollider>(Transform source, TOwner? owner) : TransformWatcher
     where TOwner : Component
     where TCollider : Behaviour, ISimulatedCollider
 {
@@ -30,6 +30,33 @@ internal abstract class SimulatedBody<TOwner, TCollider>(Transform source, TOwne
     public bool Sweeping { get; set; }
 
     public bool IsSimulated => SimulatedIndex >= 0;
+
+    /// <summary>Whether the body waits in its roster's list for the next step's look at its transform and step work.</summary>
+    public bool Pending { get; set; }
+
+    /// <summary>Set while the body writes its own pose to its transform, which is no move by code.</summary>
+    public bool WritingBack { get; set; }
+
+    /// <summary>The list this body joins when it needs a look before the next step; set by a roster that keeps one.</summary>
+    public List<SimulatedBody<TOwner, TCollider>>? PendingList { get; set; }
+
+    /// <summary>Puts the body on its roster's list for the next step, once.</summary>
+    public void MarkPending()
+    {
+        if (!Pending && PendingList is { } list)
+        {
+            Pending = true;
+            list.Add(this);
+        }
+    }
+
+    internal override void WorldPoseMayHaveChanged()
+    {
+        if (!WritingBack)
+        {
+            MarkPending();
+        }
+    }
 
     /// <summary>Touching pairs of this body's colliders end now and start again if they still touch.</summary>
     public void RestartContacts()

@@ -70,6 +70,7 @@ public sealed class Body2D : Component, IBodyComponent
             if (Sim is { } sim)
             {
                 sim.Body.BodyType = ToAether(value);
+                sim.VelocityBetweenSteps = sim.Body.LinearVelocity;
                 sim.RestartContacts();
                 Physics2DSystem.ApplyMass(sim);
             }
@@ -204,7 +205,9 @@ public sealed class Body2D : Component, IBodyComponent
 
             if (IsSimulated)
             {
-                Sim!.Body.LinearVelocity = AetherMath.ToAether(value);
+                var sim = Sim!;
+                sim.Body.LinearVelocity = AetherMath.ToAether(value);
+                sim.VelocityBetweenSteps = sim.Body.LinearVelocity;
             }
             else
             {
@@ -264,7 +267,9 @@ public sealed class Body2D : Component, IBodyComponent
         {
             if (IsSimulated)
             {
-                Sim!.Body.ApplyLinearImpulse(AetherMath.ToAether(force));
+                var sim = Sim!;
+                sim.Body.ApplyLinearImpulse(AetherMath.ToAether(force));
+                sim.VelocityBetweenSteps = sim.Body.LinearVelocity;
             }
             else
             {
@@ -285,7 +290,7 @@ public sealed class Body2D : Component, IBodyComponent
         _hasMovePosition = true;
         if (Sim is { } sim)
         {
-            sim.HasStepWork = true;
+            NeedStepWork(sim);
         }
     }
 
@@ -297,7 +302,7 @@ public sealed class Body2D : Component, IBodyComponent
         _hasMoveRotation = true;
         if (Sim is { } sim)
         {
-            sim.HasStepWork = true;
+            NeedStepWork(sim);
         }
     }
 
@@ -422,9 +427,25 @@ public sealed class Body2D : Component, IBodyComponent
     }
 
     /// <summary>Whether the steps need this component at all: pending moves, frozen axes or a scaled gravity.</summary>
-    private void RefreshStepWork(PhysicsBody sim) =>
-        sim.HasStepWork = _hasMovePosition || _hasMoveRotation || (_constraints & BodyConstraints2D.FreezePosition) != 0
-            || (_gravityScale != 0f && _gravityScale != 1f);
+    private void RefreshStepWork(PhysicsBody sim)
+    {
+        if (_hasMovePosition || _hasMoveRotation || (_constraints & BodyConstraints2D.FreezePosition) != 0
+            || (_gravityScale != 0f && _gravityScale != 1f))
+        {
+            NeedStepWork(sim);
+        }
+        else
+        {
+            sim.HasStepWork = false;
+        }
+    }
+
+    /// <summary>Only bodies on the pending list are visited before a step.</summary>
+    private static void NeedStepWork(PhysicsBody sim)
+    {
+        sim.HasStepWork = true;
+        sim.MarkPending();
+    }
 
     internal static AetherBodyType ToAether(BodyType2D type) => type switch
     {

@@ -10,7 +10,7 @@ namespace Engine.Physics2D;
 
 /// <summary>
 /// The 2D physics of one runtime: one world, stepped at the fixed step. Each step pushes transforms moved by code
-/// into their bodies, steps the world, writes moving bodies back to their transforms, then delivers the contacts
+/// (which tell their bodies so) into their bodies, steps the world, writes moving bodies back to their transforms, then delivers the contacts
 /// of the step. Handlers run after the world has unlocked, so they may change, create or destroy bodies freely.
 /// </summary>
 public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposable
@@ -31,7 +31,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     public Physics2DSystem()
     {
         _contacts = new ContactTracker(_world);
-        _roster = new(AttachCollider, DetachCollider, PlaceFromTransform, RebuildIfChanged);
+        _roster = new(AttachCollider, DetachCollider, PlaceFromTransform, RebuildIfChanged, watchMoves: true);
     }
 
     /// <summary>World gravity in units per second squared; (0, 0) unless set.</summary>
@@ -86,7 +86,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     public void Dispose()
     {
         _contacts.Clear();
-        _roster.Simulated.Clear();
+        _roster.Clear();
         _worldBodies = 0;
         _colliders.Clear();
         _world.Clear();
@@ -326,9 +326,13 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
     }
 
-    // The simulated list is sized to the bodies in the world rather than to the most ever simulated at once, so a
-    // pooled ball switched back in finds room when more balls than ever are in flight.
-    private void CountWorldBody() => _roster.Simulated.EnsureCapacity(++_worldBodies);
+    // The simulated and pending lists are sized to the bodies in the world rather than to the most ever simulated
+    // at once, so a pooled ball switched back in finds room when more balls than ever are in flight.
+    private void CountWorldBody()
+    {
+        _roster.Simulated.EnsureCapacity(++_worldBodies);
+        _roster.Pending.EnsureCapacity(_worldBodies);
+    }
 
     private void RemoveFromWorld(PhysicsBody sim)
     {
@@ -388,24 +392,42 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         }
     }
 
+    /// <summary>
+    /// Visits only the bodies that wait for it: moved by code (or by a parent), just simulated, or with work every
+    /// step. Every other body's velocity before the step is the one kept since the last step ended.
+    /// </summary>
     private void PrepareBodies(float dt)
     {
         var gravity = _world.Gravity;
-        var simulated = _roster.Simulated;
-        var ahead = CacheHint.Worth<PhysicsBody>(CollectionsMarshal.AsSpan(simulated), CacheHint.ManyBodies);
-        for (var i = 0; i < simulated.Count; i++)
+        var pending = _roster.Pending;
+        var kept = 0;
+        for (var i = 0; i < pending.Count; i++)
         {
-            HintAhead(ahead, i);
-            var sim = simulated[i];
+            var sim = (PhysicsBody)pending[i];
+            if (!sim.IsSimulated)
+            {
+                sim.Pending = false;
+                continue;
+            }
+
             _roster.PushMoved(sim);
             if (sim.HasStepWork && sim.Owner is { } owner && owner.PrepareStep(sim, dt, gravity))
             {
                 Wake(sim);
             }
 
-            sim.VelocityBeforeStep = sim.Body.LinearVelocity;
+            sim.VelocityBetweenSteps = sim.Body.LinearVelocity;
+            if (sim.HasStepWork || sim.DescendantColliders > 0)
+            {
+                pending[kept++] = sim;
+            }
+            else
+            {
+                sim.Pending = false;
+            }
         }
 
+        pending.RemoveRange(kept, pending.Count - kept);
         _roster.RunRehomes();
     }
 
@@ -426,6 +448,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
             }
 
             var body = sim.Body;
+            sim.VelocityBeforeStep = sim.VelocityBetweenSteps;
             if (body.BodyType != BodyType.Static)
             {
                 anyAsleep |= !body.Awake && body.BodyType == BodyType.Dynamic;
@@ -433,6 +456,8 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
                 {
                     owner.FinishStep(sim);
                 }
+
+                sim.VelocityBetweenSteps = body.LinearVelocity;
             }
 
             // A static body only moves when placed by a move-position, which still has to reach its transform.
@@ -515,6 +540,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
     {
         var transform = sim.Source;
         var turned = angle != sim.SyncedAngle;
+        sim.WritingBack = true;
         if (transform.ParentInternal is null)
         {
             transform.LocalPosition = new System.Numerics.Vector3(position.X, position.Y, transform.LocalPosition.Z);
@@ -532,6 +558,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
             }
         }
 
+        sim.WritingBack = false;
         sim.SyncedPosition = position;
         sim.SyncedAngle = angle;
         sim.SyncedStamp = PoseStamp.Of(transform);

@@ -17,8 +17,14 @@ internal sealed class PhysicsBody(Body body, Transform source, Body2D? owner) : 
 
     public float SyncedAngle { get; set; }
 
-    /// <summary>Velocity when the step began: relative velocities of contacts and the low-speed bounce use it.</summary>
+    /// <summary>Velocity when the step began: relative velocities of contacts and the low-speed bounce use it. Set when the step ends.</summary>
     public AVector2 VelocityBeforeStep { get; set; }
+
+    /// <summary>
+    /// The velocity since the last step ended, kept then and at every change of velocity before the next, so that
+    /// a body nothing touched between steps need not be visited before one.
+    /// </summary>
+    public AVector2 VelocityBetweenSteps { get; set; }
 
     /// <summary>The velocity to put back after a kinematic move-position sweep.</summary>
     public AVector2 SweepRestoreVelocity { get; set; }

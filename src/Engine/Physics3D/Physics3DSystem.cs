@@ -74,7 +74,7 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
     public void Dispose()
     {
         _contacts.Clear();
-        _roster.Simulated.Clear();
+        _roster.Clear();
         _kinematic.Clear();
         _world.Dispose();
     }

@@ -148,6 +148,31 @@ public sealed class ColliderTests : PhysicsTestBase
         Assert.Empty(Logs.Errors);
     }
 
+    /// <summary>Long after the body settled, code moves a collider below it, then takes it out from under the body.</summary>
+    [Fact]
+    public void A_collider_below_its_body_follows_later_moves_by_code_and_leaves_with_its_object()
+    {
+        Wall(new Vector2(2f, 0f), new Vector2(1f, 4f), "Wall");
+        var holder = Ball(Vector2.Zero, name: "Holder");
+        EngineObject.DestroyImmediate(holder.GetComponent<CircleCollider2D>());
+        var shell = new SceneObject("Shell");
+        shell.Transform.SetParent(holder.Transform, false);
+        var collider = shell.AddComponent<CircleCollider2D>();
+        collider.Radius = 0.2f;
+        var hit = 0;
+        holder.OnCollisionEnter2DAsObservable().Subscribe(_ => hit++).AddTo(holder);
+        Host.Step(10);
+        Assert.Equal(0, hit);
+
+        shell.Transform.LocalPosition = new Vector3(1.4f, 0f, 0f);
+        Host.Step(2);
+        Assert.Equal(1, hit);
+
+        shell.Transform.SetParent(null);
+        Host.Step();
+        Assert.Null(collider.AttachedBody);
+    }
+
     [Fact]
     public void A_body_added_to_a_standing_collider_takes_it_along()
     {

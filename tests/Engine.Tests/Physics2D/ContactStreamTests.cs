@@ -253,6 +253,55 @@ public sealed class ContactStreamTests : PhysicsTestBase
             seen);
     }
 
+    /// <summary>A ball at rest just short of a wall is sent into it between two steps: the contact of the very next step has the new speed.</summary>
+    [Theory]
+    [InlineData("velocity set")]
+    [InlineData("impulse")]
+    [InlineData("kept while switched off")]
+    public void A_contact_right_after_a_change_of_velocity_reports_the_new_velocity(string how)
+    {
+        Wall(new Vector2(2f, 0f), new Vector2(1f, 4f), "Wall");
+        var ball = Ball(new Vector2(1.25f, 0f), name: "Ball");
+        Vector2? relative = null;
+        ball.OnCollisionEnter2DAsObservable().Subscribe(c => relative = c.RelativeVelocity);
+        Host.Step(3);
+        Assert.Null(relative);
+
+        switch (how)
+        {
+            case "velocity set":
+                ball.Velocity = new Vector2(4f, 0f);
+                break;
+            case "impulse":
+                ball.AddForce(new Vector2(4f * ball.Mass, 0f), ForceMode2D.Impulse);
+                break;
+            default:
+                ball.SceneObject.SetActive(false);
+                ball.Velocity = new Vector2(4f, 0f);
+                ball.SceneObject.SetActive(true);
+                break;
+        }
+
+        Host.Step();
+        Assert.Equal(new Vector2(4f, 0f), relative);
+    }
+
+    /// <summary>Of two balls flying together, the leading one is made static between two steps: the one behind meets it standing.</summary>
+    [Fact]
+    public void A_ball_made_static_between_steps_is_met_at_rest()
+    {
+        var behind = Ball(new Vector2(0.55f, 0f), new Vector2(4f, 0f), name: "Behind");
+        var ahead = Ball(new Vector2(1f, 0f), new Vector2(4f, 0f), name: "Ahead");
+        Vector2? relative = null;
+        behind.OnCollisionEnter2DAsObservable().Subscribe(c => relative = c.RelativeVelocity);
+        Host.Step(3);
+        Assert.Null(relative);
+
+        ahead.BodyType = BodyType2D.Static;
+        Host.Step();
+        Assert.Equal(new Vector2(4f, 0f), relative);
+    }
+
     /// <summary>A dead ball reports where and along what it touched just as a bouncy one does.</summary>
     [Theory]
     [InlineData(0f)]
