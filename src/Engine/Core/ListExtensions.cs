@@ -18,10 +18,27 @@ public static class ListExtensions
 
     /// <summary>
     /// Removes the first element that is <paramref name="item"/> itself (the last one with <paramref name="fromEnd"/>),
-    /// keeping the order of the rest; returns whether there was one. References are compared without calling Equals,
-    /// so a search through thousands of objects reads the list alone, not each object it passes.
+    /// keeping the order of the rest; returns whether there was one.
     /// </summary>
     public static bool RemoveSame<T>(this List<T> list, T item, bool fromEnd = false)
+        where T : class
+    {
+        var index = list.IndexOfSame(item, fromEnd);
+        if (index < 0)
+        {
+            return false;
+        }
+
+        list.RemoveAt(index);
+        return true;
+    }
+
+    /// <summary>
+    /// Where <paramref name="item"/> itself first sits (last with <paramref name="fromEnd"/>), or -1. References are
+    /// compared without calling Equals, so a search through thousands of objects reads the list alone, not each
+    /// object it passes.
+    /// </summary>
+    public static int IndexOfSame<T>(this List<T> list, T item, bool fromEnd = false)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(list);
@@ -31,11 +48,10 @@ public static class ListExtensions
         {
             if (ReferenceEquals(items[i], item))
             {
-                list.RemoveAt(i);
-                return true;
+                return i;
             }
         }
 
-        return false;
+        return -1;
     }
 }

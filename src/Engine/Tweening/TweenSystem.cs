@@ -52,7 +52,8 @@ public sealed class TweenSystem : IEngineSystem, IDestroyListener, IDisposable
 
     internal void Linked(ILinkedAnimation animation)
     {
-        if (!_linked.Contains(animation))
+        // Every replay of a linked tween comes here: by reference, the search reads the list and not each animation in it.
+        if (_linked.IndexOfSame(animation) < 0)
         {
             _linked.Add(animation);
         }
