@@ -449,6 +449,10 @@ internal sealed class ContactTracker
         var share = (target - now) / (inverseA + inverseB);
         bodyA.LinearVelocity -= normal * (share * inverseA);
         bodyB.LinearVelocity += normal * (share * inverseB);
+
+        // Given after the step's velocities were kept: the next step starts from these.
+        simA.VelocityChanged();
+        simB.VelocityChanged();
     }
 
     private static float Dot(AVector2 u, AVector2 v) => (u.X * v.X) + (u.Y * v.Y);

@@ -286,6 +286,30 @@ public sealed class ContactStreamTests : PhysicsTestBase
         Assert.Equal(new Vector2(4f, 0f), relative);
     }
 
+    /// <summary>
+    /// A slow ball gets its bounce after the world's step; a contact it still has on the next steps reports the
+    /// velocity the ball left that bounce with.
+    /// </summary>
+    [Fact]
+    public void A_contact_after_a_slow_bounce_reports_the_bounced_velocity()
+    {
+        var ball = Ball(new Vector2(0f, 0f), new Vector2(0.5f, 0f));
+        ball.SharedMaterial!.Bounciness = 0.5f;
+        Wall(new Vector2(1f, 0f), new Vector2(0.5f, 4f)).SharedMaterial = ball.SharedMaterial;
+        var seen = new List<(Vector2 Reported, Vector2 Before)>();
+        var before = ball.Velocity;
+        ball.OnCollisionStay2DAsObservable().Subscribe(c => seen.Add((c.RelativeVelocity, before)));
+        for (var i = 0; i < 120; i++)
+        {
+            before = ball.Velocity;
+            Host.Step();
+        }
+
+        Assert.NotEmpty(seen);
+        Assert.All(seen, s => Assert.Equal(s.Before.X, s.Reported.X, 4));
+        Assert.Equal(-0.25f, ball.Velocity.X, 3);
+    }
+
     /// <summary>Of two balls flying together, the leading one is made static between two steps: the one behind meets it standing.</summary>
     [Fact]
     public void A_ball_made_static_between_steps_is_met_at_rest()
