@@ -148,15 +148,25 @@ public sealed class ColliderTests : PhysicsTestBase
         Assert.Empty(Logs.Errors);
     }
 
-    /// <summary>Long after the body settled, code moves a collider below it, then takes it out from under the body.</summary>
-    [Fact]
-    public void A_collider_below_its_body_follows_later_moves_by_code_and_leaves_with_its_object()
+    /// <summary>
+    /// Long after the body settled, code moves a collider below it, then takes it out from under the body; the
+    /// collider came with the body or was added to a child once the body had settled.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_below_its_body_follows_later_moves_by_code_and_leaves_with_its_object(bool addedLater)
     {
         Wall(new Vector2(2f, 0f), new Vector2(1f, 4f), "Wall");
         var holder = Ball(Vector2.Zero, name: "Holder");
         EngineObject.DestroyImmediate(holder.GetComponent<CircleCollider2D>());
         var shell = new SceneObject("Shell");
         shell.Transform.SetParent(holder.Transform, false);
+        if (addedLater)
+        {
+            Host.Step(10);
+        }
+
         var collider = shell.AddComponent<CircleCollider2D>();
         collider.Radius = 0.2f;
         var hit = 0;
