@@ -161,6 +161,23 @@ public sealed class BodyTests : PhysicsTestBase
         Assert.Equal(new Vector2(0f, 6f), ball.Velocity);
     }
 
+    /// <summary>A ball moved and switched off in one frame, as a dying one is, still follows every move by code once back.</summary>
+    [Fact]
+    public void A_ball_moved_and_switched_off_in_one_frame_follows_moves_by_code_once_back()
+    {
+        var ball = Ball(Vector2.Zero, new Vector2(3f, 0f));
+        Host.Step(10);
+        ball.Transform.Position = new Vector3(2f, 0f, 0f);
+        ball.SceneObject.SetActive(false);
+        Host.Step(10);
+        ball.SceneObject.SetActive(true);
+        Host.Step(10);
+        ball.Transform.Position = new Vector3(-4f, 1f, 0f);
+        Host.Step();
+        Assert.Equal(new Vector2(-3.95f, 1f), Position(ball));
+        Assert.Equal(new Vector2(3f, 0f), ball.Velocity);
+    }
+
     [Theory]
     [InlineData(BodyType2D.Dynamic)]
     [InlineData(BodyType2D.Kinematic)]
