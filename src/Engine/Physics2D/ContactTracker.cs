@@ -449,6 +449,10 @@ internal sealed class ContactTracker
         var share = (target - now) / (inverseA + inverseB);
         bodyA.LinearVelocity -= normal * (share * inverseA);
         bodyB.LinearVelocity += normal * (share * inverseB);
+
+        // Changed after the step ended: the next one starts from it.
+        simA.VelocityChanged();
+        simB.VelocityChanged();
     }
 
     private static float Dot(AVector2 u, AVector2 v) => (u.X * v.X) + (u.Y * v.Y);

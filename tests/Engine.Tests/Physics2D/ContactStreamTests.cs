@@ -286,6 +286,19 @@ public sealed class ContactStreamTests : PhysicsTestBase
         Assert.Equal(new Vector2(4f, 0f), relative);
     }
 
+    /// <summary>A slow ball given its bounce back after its step still touches the wall in the next: that step starts from the bounce.</summary>
+    [Fact]
+    public void A_slow_bounce_given_after_a_step_is_the_velocity_the_next_step_starts_from()
+    {
+        Wall(new Vector2(2f, 0f), new Vector2(1f, 4f), "Wall");
+        var ball = Ball(new Vector2(1.29f, 0f), new Vector2(0.5f, 0f), name: "Ball");
+        var seen = new List<(string Phase, Vector2 Relative)>();
+        ball.OnCollisionEnter2DAsObservable().Subscribe(c => seen.Add(("enter", c.RelativeVelocity)));
+        ball.OnCollisionStay2DAsObservable().Subscribe(c => seen.Add(("stay", c.RelativeVelocity)));
+        Host.StepUntil(() => seen.Count >= 2, 60);
+        Assert.Equal([("enter", new Vector2(0.5f, 0f)), ("stay", new Vector2(-0.5f, 0f))], seen);
+    }
+
     /// <summary>Of two balls flying together, the leading one is made static between two steps: the one behind meets it standing.</summary>
     [Fact]
     public void A_ball_made_static_between_steps_is_met_at_rest()
