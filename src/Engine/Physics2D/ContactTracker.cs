@@ -450,7 +450,7 @@ internal sealed class ContactTracker
         bodyA.LinearVelocity -= normal * (share * inverseA);
         bodyB.LinearVelocity += normal * (share * inverseB);
 
-        // Given after the step's velocities were kept: the next step starts from these.
+        // Changed after the step ended: the next one starts from it.
         simA.VelocityChanged();
         simB.VelocityChanged();
     }

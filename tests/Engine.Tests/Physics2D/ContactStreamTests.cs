@@ -286,28 +286,17 @@ public sealed class ContactStreamTests : PhysicsTestBase
         Assert.Equal(new Vector2(4f, 0f), relative);
     }
 
-    /// <summary>
-    /// A slow ball gets its bounce after the world's step; a contact it still has on the next steps reports the
-    /// velocity the ball left that bounce with.
-    /// </summary>
+    /// <summary>A slow ball given its bounce back after its step still touches the wall in the next: that step starts from the bounce.</summary>
     [Fact]
-    public void A_contact_after_a_slow_bounce_reports_the_bounced_velocity()
+    public void A_slow_bounce_given_after_a_step_is_the_velocity_the_next_step_starts_from()
     {
-        var ball = Ball(new Vector2(0f, 0f), new Vector2(0.5f, 0f));
-        ball.SharedMaterial!.Bounciness = 0.5f;
-        Wall(new Vector2(1f, 0f), new Vector2(0.5f, 4f)).SharedMaterial = ball.SharedMaterial;
-        var seen = new List<(Vector2 Reported, Vector2 Before)>();
-        var before = ball.Velocity;
-        ball.OnCollisionStay2DAsObservable().Subscribe(c => seen.Add((c.RelativeVelocity, before)));
-        for (var i = 0; i < 120; i++)
-        {
-            before = ball.Velocity;
-            Host.Step();
-        }
-
-        Assert.NotEmpty(seen);
-        Assert.All(seen, s => Assert.Equal(s.Before.X, s.Reported.X, 4));
-        Assert.Equal(-0.25f, ball.Velocity.X, 3);
+        Wall(new Vector2(2f, 0f), new Vector2(1f, 4f), "Wall");
+        var ball = Ball(new Vector2(1.29f, 0f), new Vector2(0.5f, 0f), name: "Ball");
+        var seen = new List<(string Phase, Vector2 Relative)>();
+        ball.OnCollisionEnter2DAsObservable().Subscribe(c => seen.Add(("enter", c.RelativeVelocity)));
+        ball.OnCollisionStay2DAsObservable().Subscribe(c => seen.Add(("stay", c.RelativeVelocity)));
+        Host.StepUntil(() => seen.Count >= 2, 60);
+        Assert.Equal([("enter", new Vector2(0.5f, 0f)), ("stay", new Vector2(-0.5f, 0f))], seen);
     }
 
     /// <summary>Of two balls flying together, the leading one is made static between two steps: the one behind meets it standing.</summary>
