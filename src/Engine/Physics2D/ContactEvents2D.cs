@@ -54,14 +54,9 @@ public sealed class ContactEvents2D : Component
     }
 
     /// <summary>The stream an event of this phase and kind goes out on.</summary>
-    internal object StreamOf(ContactPhase phase, bool trigger) => trigger
+    internal IContactStream StreamOf(ContactPhase phase, bool trigger) => trigger
         ? phase == ContactPhase.Enter ? _triggerEnter : phase == ContactPhase.Stay ? _triggerStay : _triggerExit
         : phase == ContactPhase.Enter ? _collisionEnter : phase == ContactPhase.Stay ? _collisionStay : _collisionExit;
-
-    /// <summary>The observer an event of this phase and kind reaches first, for cache hints alone.</summary>
-    internal object? FirstObserverOf(ContactPhase phase, bool trigger) => trigger
-        ? phase == ContactPhase.Enter ? _triggerEnter.First : phase == ContactPhase.Stay ? _triggerStay.First : _triggerExit.First
-        : phase == ContactPhase.Enter ? _collisionEnter.First : phase == ContactPhase.Stay ? _collisionStay.First : _collisionExit.First;
 
     internal void Raise(ContactPhase phase, Collision2D collision) =>
         Raise(phase == ContactPhase.Enter ? _collisionEnter : phase == ContactPhase.Stay ? _collisionStay : _collisionExit, collision);

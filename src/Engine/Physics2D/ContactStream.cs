@@ -9,7 +9,7 @@ namespace Engine.Physics2D;
 /// never changed, when one comes or goes. A delivery walks the observers as they stood when it began: one
 /// subscribed meanwhile waits for the next value, one disposed meanwhile gets no more.
 /// </summary>
-internal sealed class ContactStream<T> : Observable<T>
+internal sealed class ContactStream<T> : Observable<T>, IContactStream
 {
     private Observer<T>? _single;
     private Observer<T>[] _observers = [];
@@ -17,6 +17,8 @@ internal sealed class ContactStream<T> : Observable<T>
 
     /// <summary>The observer a delivery reaches first, for cache hints alone.</summary>
     public Observer<T>? First => _single ?? (_observers.Length > 0 ? _observers[0] : null);
+
+    object? IContactStream.First => First;
 
     public void OnNext(T value)
     {
@@ -89,4 +91,11 @@ internal sealed class ContactStream<T> : Observable<T>
             _stream = null;
         }
     }
+}
+
+/// <summary>A contact stream whatever its values, as the delivery walk's cache hints see it.</summary>
+internal interface IContactStream
+{
+    /// <summary>The observer a delivery reaches first.</summary>
+    object? First { get; }
 }

@@ -281,8 +281,8 @@ internal sealed class ContactTracker
         if (i + EventStep < _eventCount)
         {
             ref var e = ref _events[_order[i + EventStep]];
-            CacheHint.Load(e.A.LastHub?.FirstObserverOf(e.Phase, e.Trigger));
-            CacheHint.Load(e.B.LastHub?.FirstObserverOf(e.Phase, e.Trigger));
+            CacheHint.Load(e.A.LastHub?.StreamOf(e.Phase, e.Trigger).First);
+            CacheHint.Load(e.B.LastHub?.StreamOf(e.Phase, e.Trigger).First);
         }
     }
 
