@@ -17,9 +17,6 @@ public sealed class ContactEvents2D : Component
     private readonly ContactStream<Collider2D> _triggerStay = new();
     private readonly ContactStream<Collider2D> _triggerExit = new();
 
-    /// <summary>Bumped whenever one of these components comes or goes, so cached look-ups refresh.</summary>
-    internal static int Version { get; private set; }
-
     /// <summary>The first touching step of a collision.</summary>
     public Observable<Collision2D> CollisionEnter => _collisionEnter;
 
@@ -36,15 +33,8 @@ public sealed class ContactEvents2D : Component
 
     public Observable<Collider2D> TriggerExit => _triggerExit;
 
-    protected internal override void OnCreate()
-    {
-        base.OnCreate();
-        Version++;
-    }
-
     internal override void OnRemoved()
     {
-        Version++;
         _collisionEnter.OnCompleted();
         _collisionStay.OnCompleted();
         _collisionExit.OnCompleted();

@@ -2,7 +2,7 @@ using Engine.Core;
 
 namespace Engine.Physics2D;
 
-/// <summary>Remembers an object's <see cref="ContactEvents2D"/> until any such component is created or removed.</summary>
+/// <summary>Remembers an object's <see cref="ContactEvents2D"/> until a component is added to or removed from that object.</summary>
 internal struct HubCache
 {
     private ContactEvents2D? _hub;
@@ -13,7 +13,9 @@ internal struct HubCache
 
     public ContactEvents2D? Get(SceneObject owner)
     {
-        var version = ContactEvents2D.Version;
+        // An object starts with its transform alone, so version 0 never has a hub; the collider or body holding
+        // this cache was added after, so a cache never filled never matches.
+        var version = owner.ComponentVersion;
         if (_version != version)
         {
             _hub = owner.IsDestroyed ? null : owner.GetComponent<ContactEvents2D>();
