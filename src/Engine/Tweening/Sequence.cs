@@ -137,6 +137,7 @@ public sealed class Sequence : Tween
         }
 
         tween.Owner = this;
+        TweenSystem.NoteEnding();
         _lastTweenStart = start;
         Insert(new Entry(start, tween, null));
     }
