@@ -10,12 +10,18 @@ namespace Engine.Physics2D;
 /// </summary>
 public sealed class ContactEvents2D : Component
 {
+    // Shared by every runtime in the process, so bumped atomically.
+    private static int _version;
+
     private readonly ContactStream<Collision2D> _collisionEnter = new();
     private readonly ContactStream<Collision2D> _collisionStay = new();
     private readonly ContactStream<Collision2D> _collisionExit = new();
     private readonly ContactStream<Collider2D> _triggerEnter = new();
     private readonly ContactStream<Collider2D> _triggerStay = new();
     private readonly ContactStream<Collider2D> _triggerExit = new();
+
+    /// <summary>Bumped whenever one of these components is created or removed anywhere, so cached look-ups check their object.</summary>
+    internal static int Version => _version;
 
     /// <summary>The first touching step of a collision.</summary>
     public Observable<Collision2D> CollisionEnter => _collisionEnter;
@@ -33,8 +39,15 @@ public sealed class ContactEvents2D : Component
 
     public Observable<Collider2D> TriggerExit => _triggerExit;
 
+    protected internal override void OnCreate()
+    {
+        base.OnCreate();
+        Interlocked.Increment(ref _version);
+    }
+
     internal override void OnRemoved()
     {
+        Interlocked.Increment(ref _version);
         _collisionEnter.OnCompleted();
         _collisionStay.OnCompleted();
         _collisionExit.OnCompleted();
