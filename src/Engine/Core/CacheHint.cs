@@ -37,4 +37,24 @@ internal static class CacheHint
         Sse.Prefetch0(address + 64);
         Sse.Prefetch0(address + 128);
     }
+
+    /// <summary>Hints the one cache line at the start of <paramref name="obj"/>: an array's length, read by every bounds check.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void LoadFirstLine(object obj)
+    {
+        if (Sse.IsSupported)
+        {
+            Sse.Prefetch0((byte*)Unsafe.As<object, nint>(ref obj));
+        }
+    }
+
+    /// <summary>Hints the cache line that holds <paramref name="item"/>, an array slot a walk will write a few items later.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void LoadLine<T>(ref T item)
+    {
+        if (Sse.IsSupported)
+        {
+            Sse.Prefetch0(Unsafe.AsPointer(ref item));
+        }
+    }
 }

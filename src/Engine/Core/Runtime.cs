@@ -55,11 +55,12 @@ public sealed class Runtime : IDisposable
     private static Runtime? _current;
     private readonly List<IEngineSystem> _systems = [];
 
-    // Each hook visits only the systems that have it: a frame calls no empty default.
-    private readonly List<IEngineSystem> _fixedStepSystems = [];
-    private readonly List<IEngineSystem> _inputSystems = [];
-    private readonly List<IEngineSystem> _animateSystems = [];
-    private readonly List<IEngineSystem> _lateUpdateSystems = [];
+    // Each hook visits only the systems that have it: a frame calls no empty default. The hooks are delegates bound
+    // once, so a frame calls each straight away rather than resolving an interface call shared by many system types.
+    private readonly List<Action<double>> _fixedSteps = [];
+    private readonly List<Action> _inputs = [];
+    private readonly List<Action<double, double>> _animates = [];
+    private readonly List<Action> _lateUpdates = [];
     private readonly RuntimeOptions _options;
     private int _screenWidth = 540;
     private int _screenHeight = 960;
@@ -155,15 +156,23 @@ public sealed class Runtime : IDisposable
                 continue;
             }
 
-            var list = hooks.InterfaceMethods[i].Name switch
+            switch (hooks.InterfaceMethods[i].Name)
             {
-                nameof(IEngineSystem.FixedStep) => _fixedStepSystems,
-                nameof(IEngineSystem.Input) => _inputSystems,
-                nameof(IEngineSystem.Animate) => _animateSystems,
-                nameof(IEngineSystem.LateUpdate) => _lateUpdateSystems,
-                var name => throw new UnreachableException($"No frame list runs the hook '{name}'."),
-            };
-            list.Add(system);
+                case nameof(IEngineSystem.FixedStep):
+                    _fixedSteps.Add(system.FixedStep);
+                    break;
+                case nameof(IEngineSystem.Input):
+                    _inputs.Add(system.Input);
+                    break;
+                case nameof(IEngineSystem.Animate):
+                    _animates.Add(system.Animate);
+                    break;
+                case nameof(IEngineSystem.LateUpdate):
+                    _lateUpdates.Add(system.LateUpdate);
+                    break;
+                case var name:
+                    throw new UnreachableException($"No frame list runs the hook '{name}'.");
+            }
         }
 
         if (system is IDestroyListener listener)
@@ -241,22 +250,22 @@ public sealed class Runtime : IDisposable
         Scenes.ProcessPending();
         Objects.RunFirstFramePass();
         RunFixedSteps();
-        foreach (var system in _inputSystems)
+        foreach (var input in _inputs)
         {
-            Guard(system, static s => s.Input());
+            Guard(input);
         }
 
         Objects.RunFirstFramePass();
         UpdateFrames.Advance();
         Scheduler.Pump();
-        foreach (var system in _animateSystems)
+        foreach (var animate in _animates)
         {
-            system.Animate(Time.FrameDelta, Time.UnscaledFrameDelta);
+            animate(Time.FrameDelta, Time.UnscaledFrameDelta);
         }
 
-        foreach (var system in _lateUpdateSystems)
+        foreach (var lateUpdate in _lateUpdates)
         {
-            Guard(system, static s => s.LateUpdate());
+            Guard(lateUpdate);
         }
 
         Objects.RunEndOfFrame();
@@ -275,9 +284,9 @@ public sealed class Runtime : IDisposable
             {
                 Time.FixedTime += Time.FixedStep;
                 FixedFrames.Advance();
-                foreach (var system in _fixedStepSystems)
+                foreach (var fixedStep in _fixedSteps)
                 {
-                    system.FixedStep(Time.FixedStep);
+                    fixedStep(Time.FixedStep);
                 }
             }
             finally
@@ -318,15 +327,16 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private static void Guard(IEngineSystem system, Action<IEngineSystem> hook)
+    /// <summary>Runs a system's hook; what it throws is logged with the system and the frame goes on.</summary>
+    private static void Guard(Action hook)
     {
         try
         {
-            hook(system);
+            hook();
         }
         catch (Exception e)
         {
-            Log.Exception(e, system);
+            Log.Exception(e, hook.Target);
         }
     }
 

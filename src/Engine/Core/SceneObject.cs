@@ -177,6 +177,9 @@ public sealed class SceneObject : EngineObject
 
     internal string TagUnchecked => _tag;
 
+    /// <summary>Bumped whenever a component is added to or removed from this object, so look-ups cached per object refresh.</summary>
+    internal int ComponentVersion { get; private set; }
+
     internal int LayerUnchecked => _layer;
 
     /// <summary>Switches the object on or off; enable and disable steps of the subtree run inside the call.</summary>
@@ -354,9 +357,16 @@ public sealed class SceneObject : EngineObject
         component.Attach(this, Transform);
         component.IsAsset = IsAsset;
         _components.Add(component);
+        ComponentVersion++;
     }
 
-    internal void RemoveComponentInstance(Component component) => _components.Remove(component);
+    internal void RemoveComponentInstance(Component component)
+    {
+        if (_components.Remove(component))
+        {
+            ComponentVersion++;
+        }
+    }
 
     internal void CancelDestroyToken() => _destroySignal.Cancel();
 

@@ -10,6 +10,9 @@ namespace Engine.Physics2D;
 /// </summary>
 public sealed class ContactEvents2D : Component
 {
+    // Shared by every runtime in the process, so bumped atomically.
+    private static int _version;
+
     private readonly ContactStream<Collision2D> _collisionEnter = new();
     private readonly ContactStream<Collision2D> _collisionStay = new();
     private readonly ContactStream<Collision2D> _collisionExit = new();
@@ -17,8 +20,8 @@ public sealed class ContactEvents2D : Component
     private readonly ContactStream<Collider2D> _triggerStay = new();
     private readonly ContactStream<Collider2D> _triggerExit = new();
 
-    /// <summary>Bumped whenever one of these components comes or goes, so cached look-ups refresh.</summary>
-    internal static int Version { get; private set; }
+    /// <summary>Bumped whenever one of these components is created or removed anywhere, so cached look-ups check their object.</summary>
+    internal static int Version => _version;
 
     /// <summary>The first touching step of a collision.</summary>
     public Observable<Collision2D> CollisionEnter => _collisionEnter;
@@ -39,12 +42,12 @@ public sealed class ContactEvents2D : Component
     protected internal override void OnCreate()
     {
         base.OnCreate();
-        Version++;
+        Interlocked.Increment(ref _version);
     }
 
     internal override void OnRemoved()
     {
-        Version++;
+        Interlocked.Increment(ref _version);
         _collisionEnter.OnCompleted();
         _collisionStay.OnCompleted();
         _collisionExit.OnCompleted();

@@ -249,8 +249,8 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// Hints what the events delivered soon reach, one link of the chain per distance: their colliders, then the
-    /// colliders' objects, contact hubs and bodies, then the stream each hub raises and the transform the object's
-    /// activity is read through, then the observer the stream reaches first. Every walk is hinted, short ones too:
+    /// colliders' objects, contact hubs and bodies, then the stream each hub raises, then the observer the stream
+    /// reaches first. Every walk is hinted, short ones too:
     /// even at a few hundred balls the objects a delivery reaches are gone from cache by the time the world's step
     /// is over.
     /// </summary>
@@ -293,17 +293,15 @@ internal sealed class ContactTracker
         CacheHint.Load(body);
     }
 
-    private static void HintStream(Collider2D collider, in ContactEvent e)
-    {
+    private static void HintStream(Collider2D collider, in ContactEvent e) =>
         CacheHint.Load(collider.LastHub?.StreamOf(e.Phase, e.Trigger));
-        CacheHint.Load(collider.SceneObjectOrNull?.Transform);
-    }
 
     private static bool HasListener(Collider2D collider, Body2D? body) =>
         collider.Hub is not null || (body is not null && !body.IsDestroyed && body.Hub is not null);
 
-    private static bool CanReceive(ContactEvents2D? hub) =>
-        hub is not null && !hub.IsDestroyed && !hub.SceneObject.IsDestroyed && hub.SceneObject.ActiveInHierarchy;
+    // Enabled stands for alive and active in the hierarchy: switching an object or an ancestor off, or destroying
+    // it, disables its components first, so one field replaces a walk up the object's ancestors.
+    private static bool CanReceive(ContactEvents2D? hub) => hub is { IsEnableNotified: true };
 
     private void Deliver(in ContactEvent e, Collider2D self, Body2D? selfBody, Collider2D other, Body2D? otherBody, Vector2 relativeVelocity, Vector2 normal, ref int recordIndex)
     {
@@ -362,18 +360,9 @@ internal sealed class ContactTracker
 
     private void QueueTouch(ContactPhase phase, in Pair pair, int pointCount, bool swapped, AVector2 normal, in FixedArray2<AVector2> points)
     {
-        ref var e = ref NextEvent(pair, phase);
-        e = new ContactEvent
-        {
-            Phase = phase,
-            Trigger = pair.Trigger,
-            A = pair.A,
-            B = pair.B,
-            BodyA = pair.BodyA,
-            BodyB = pair.BodyB,
-            VelocityA = StartVelocity(pair.A),
-            VelocityB = StartVelocity(pair.B),
-        };
+        ref var e = ref NextEvent(in pair, phase);
+        e.VelocityA = StartVelocity(pair.A);
+        e.VelocityB = StartVelocity(pair.B);
         if (pair.Trigger)
         {
             return;
@@ -388,18 +377,15 @@ internal sealed class ContactTracker
 
     private void QueueExit(in Pair pair)
     {
-        ref var e = ref NextEvent(pair, ContactPhase.Exit);
-        e = new ContactEvent
-        {
-            Phase = ContactPhase.Exit,
-            Trigger = pair.Trigger,
-            A = pair.A,
-            B = pair.B,
-            BodyA = pair.BodyA,
-            BodyB = pair.BodyB,
-        };
+        ref var e = ref NextEvent(in pair, ContactPhase.Exit);
+        e.VelocityA = default;
+        e.VelocityB = default;
     }
 
+    /// <summary>
+    /// The next event, filled with the pair; the caller fills the rest. Written field by field: assigning a whole
+    /// new event copies it all through the write barrier's bulk helper.
+    /// </summary>
     private ref ContactEvent NextEvent(in Pair pair, ContactPhase phase)
     {
         if (_eventCount == _events.Length)
@@ -412,7 +398,18 @@ internal sealed class ContactTracker
         // Lower id, higher id, then exits first: a restarted pair ends before it begins again.
         _keys[_eventCount] = ((long)pair.A.Id << 33) | ((long)pair.B.Id << 1) | (phase == ContactPhase.Exit ? 0L : 1L);
         _order[_eventCount] = _eventCount;
-        return ref _events[_eventCount++];
+        ref var e = ref _events[_eventCount++];
+        e.Phase = phase;
+        e.Trigger = pair.Trigger;
+        e.A = pair.A;
+        e.B = pair.B;
+        e.BodyA = pair.BodyA;
+        e.BodyB = pair.BodyB;
+        e.Normal = default;
+        e.PointCount = 0;
+        e.Point0 = default;
+        e.Point1 = default;
+        return ref e;
     }
 
     private static Vector2 StartVelocity(Collider2D collider) =>

@@ -78,10 +78,12 @@ public sealed class RenderSystem : IEngineSystem
         var rings = _trailRings.AsSpan(0, _trails.Count);
         for (var i = 0; i < rings.Length; i++)
         {
-            // The transform a few trails on is on its way in while this one samples.
+            // The transform and the slot a few trails on are on their way in while this one samples.
             if (i + CacheHint.Distance < rings.Length)
             {
-                CacheHint.Load(rings[i + CacheHint.Distance].Transform);
+                ref readonly var ahead = ref rings[i + CacheHint.Distance];
+                CacheHint.Load(ahead.Transform);
+                ahead.HintNextSlot();
             }
 
             rings[i].Sample(now);

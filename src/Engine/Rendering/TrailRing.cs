@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -19,6 +21,9 @@ internal struct TrailRing
     public bool Emitting;
 
     private TrailPoint[] _points;
+
+    // The capacity less one: capacities are powers of two, so the next slot is found without reading the array.
+    private int _slotMask;
     private int _first;
     private int _count;
     private Vector3 _newest;
@@ -33,6 +38,7 @@ internal struct TrailRing
         MinVertexDistance = minVertexDistance;
         Emitting = emitting;
         _points = new TrailPoint[FirstCapacity];
+        _slotMask = FirstCapacity - 1;
     }
 
     /// <summary>The points still alive at the last sample.</summary>
@@ -43,6 +49,17 @@ internal struct TrailRing
             Expire();
             return _count;
         }
+    }
+
+    /// <summary>
+    /// Starts loading what the next sample writes, for a walk a few trails behind: the points array's length and the
+    /// slot after the newest point. The array lives apart from the ring and is cold by then, so each write would wait.
+    /// </summary>
+    public readonly void HintNextSlot()
+    {
+        var points = _points;
+        CacheHint.LoadFirstLine(points);
+        CacheHint.LoadLine(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(points), (_first + _count) & _slotMask));
     }
 
     public readonly Vector3 PositionAt(int index) => _points[Slot(index)].Position;
@@ -116,6 +133,7 @@ internal struct TrailRing
         }
 
         _points = points;
+        _slotMask = points.Length - 1;
         _first = 0;
     }
 

@@ -19,6 +19,29 @@ public sealed class SystemHookTests : EngineTestBase
         Assert.Equal(["all:fixed", "all:input", "explicit:input", "all:animate", "inherited:animate", "all:late", "explicit:late"], _calls);
     }
 
+    [Fact]
+    public void A_throwing_input_or_late_hook_is_logged_with_its_system_and_the_systems_after_it_still_run()
+    {
+        var throwing = new Throwing();
+        Runtime.AddSystem(throwing);
+        Runtime.AddSystem(new Everything(_calls));
+
+        Host.Step();
+
+        Assert.Equal(["all:fixed", "all:input", "all:animate", "all:late"], _calls);
+        Assert.Collection(
+            Logs.Errors,
+            e => Assert.True(e.Message.Contains("input broke", StringComparison.Ordinal) && ReferenceEquals(e.Context, throwing)),
+            e => Assert.True(e.Message.Contains("late broke", StringComparison.Ordinal) && ReferenceEquals(e.Context, throwing)));
+    }
+
+    private sealed class Throwing : IEngineSystem
+    {
+        public void Input() => throw new InvalidOperationException("input broke");
+
+        public void LateUpdate() => throw new InvalidOperationException("late broke");
+    }
+
     private sealed class Everything(List<string> calls) : IEngineSystem
     {
         public void FixedStep(double step) => calls.Add("all:fixed");

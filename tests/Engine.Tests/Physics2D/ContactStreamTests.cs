@@ -224,6 +224,53 @@ public sealed class ContactStreamTests : PhysicsTestBase
         Assert.Equal(["First", "Second"], scored);
     }
 
+    /// <summary>
+    /// The first handler switches off the parent of a ball whose enter is queued behind its own: the ball hears
+    /// nothing, as its object is no longer active, though its own flag never changed.
+    /// </summary>
+    [Fact]
+    public void A_ball_whose_parent_a_handler_switched_off_hears_nothing_more_of_that_step()
+    {
+        var goal = Wall(new Vector2(0f, 0f), new Vector2(1f, 4f), "Goal");
+        goal.IsTrigger = true;
+        var first = Ball(new Vector2(-1f, 1f), new Vector2(3f, 0f), name: "First");
+        var second = Ball(new Vector2(-1f, -1f), new Vector2(3f, 0f), name: "Second");
+        var group = new SceneObject("Group");
+        second.Transform.SetParent(group.Transform, true);
+        var scored = new List<string>();
+        first.OnTriggerEnter2DAsObservable().Subscribe(_ =>
+        {
+            scored.Add("First");
+            group.SetActive(false);
+        });
+        second.OnTriggerEnter2DAsObservable().Subscribe(_ => scored.Add("Second"));
+        Host.StepUntil(() => scored.Count > 0, 60);
+        Host.Step(2);
+        Assert.Equal(["First"], scored);
+    }
+
+    /// <summary>
+    /// Streams added to an object while its contact goes on are heard from the next step, and streams of a
+    /// destroyed hub give way to a new hub's: the look-up each collider keeps follows its own object's components.
+    /// </summary>
+    [Fact]
+    public void Streams_added_or_replaced_while_touching_hear_the_next_step()
+    {
+        var (box, _, _) = Resting();
+        Host.Step(10);
+        var late = new Journal();
+        late.Watch(box);
+        Host.Step(1);
+        Assert.Equal(["stay:Ball@11"], late.Events);
+
+        EngineObject.DestroyImmediate(box.GetComponent<ContactEvents2D>());
+        var again = new Journal();
+        again.Watch(box);
+        Host.Step(1);
+        Assert.Equal(["stay:Ball@11"], late.Events);
+        Assert.Equal(["stay:Ball@12"], again.Events);
+    }
+
     [Fact]
     public void Contacts_reach_the_collider_object_and_the_body_object_with_the_other_party()
     {
