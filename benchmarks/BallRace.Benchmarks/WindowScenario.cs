@@ -20,7 +20,8 @@ namespace BallRace.Benchmarks;
 /// untextured ones with the same shader), the same interface drawn over it (the canvases' outlines and strings,
 /// <see cref="BareScreenPicture"/>), shown.
 /// What it draws is copied from the engine's objects just before, untimed: the places, sizes and colours such a
-/// program keeps in its own arrays, and the interface's fixed rectangles and strings.</para>
+/// program keeps in its own arrays, and the interface's fixed rectangles and strings. It draws in the host's window
+/// and graphics state, so its clear, like the host's, leaves the depth buffer alone.</para>
 /// <para><c>bare_draw_ms</c> is a third frame: the bare world picture alone, already projected, drawn and shown,
 /// with no physics, no projection and no interface.</para>
 /// </summary>
