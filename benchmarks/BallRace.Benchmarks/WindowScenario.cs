@@ -16,8 +16,9 @@ namespace BallRace.Benchmarks;
 /// <para>The bare frame, timed as a whole: one step of a bare world of the physics library replaying the same
 /// bodies (see <see cref="BodyReplay"/>); the world's shapes projected into window pixels, trail edges included
 /// (<see cref="BareWorldPicture"/>); the screen cleared in the camera's colour, the same world picture drawn (each
-/// circle a quad of the same circle texture, each trail the same strip, other sprites the same triangles), the
-/// same interface drawn over it (the canvases' outlines and strings, <see cref="BareScreenPicture"/>), shown.
+/// circle a quad of the same circle texture, each trail the same strip, other sprites the same triangles, the
+/// untextured ones with the same shader), the same interface drawn over it (the canvases' outlines and strings,
+/// <see cref="BareScreenPicture"/>), shown.
 /// What it draws is copied from the engine's objects just before, untimed: the places, sizes and colours such a
 /// program keeps in its own arrays, and the interface's fixed rectangles and strings.</para>
 /// <para><c>bare_draw_ms</c> is a third frame: the bare world picture alone, already projected, drawn and shown,
@@ -92,6 +93,7 @@ internal sealed class WindowScenario : IScenario
         private long _markLibrary;
         private int _gen2;
         private Texture2D? _circle;
+        private Shader? _plain;
 
         public double[] HostMs { get; } = new double[Measured];
 
@@ -135,6 +137,7 @@ internal sealed class WindowScenario : IScenario
             }
 
             _circle ??= CircleTexture.Load();
+            _plain ??= PlainShader.Load();
             var runtime = race.Session.Runtime;
             _replay.EndOfFrame(_shown);
             World.Copy(runtime);
@@ -146,8 +149,8 @@ internal sealed class WindowScenario : IScenario
             World.Project();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(World.Background);
-            World.Draw(_circle.Value);
-            Screen.Draw();
+            World.Draw(_circle.Value, _plain.Value);
+            Screen.Draw(_plain.Value);
             Raylib.EndDrawing();
             var bareMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var bareBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -155,7 +158,7 @@ internal sealed class WindowScenario : IScenario
             start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(World.Background);
-            World.Draw(_circle.Value);
+            World.Draw(_circle.Value, _plain.Value);
             Raylib.EndDrawing();
             var drawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (measured >= 0)
