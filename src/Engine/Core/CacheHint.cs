@@ -38,7 +38,7 @@ internal static class CacheHint
         Sse.Prefetch0(address + 128);
     }
 
-    /// <summary>Hints the one cache line at the start of <paramref name="obj"/>: an array's length, read by every bounds check.</summary>
+    /// <summary>Hints the one cache line at the start of <paramref name="obj"/>: its type, read by every virtual call.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void LoadFirstLine(object obj)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Engine.Core;
@@ -452,25 +453,49 @@ public class Transform : Component
     {
         if (_parent is null)
         {
-            WriteLocalPosition(new Vector3(x, y, ReadLocalPosition().Z));
-            if (turned)
-            {
-                _localRotation = Quaternion.Normalize(rotation);
-            }
+            SetPoseFromBodyAtRoot(x, y, rotation, turned);
+            return;
         }
-        else
+
+        var z = Vector3.Transform(ReadLocalPosition(), _parent.LocalToWorldMatrix).Z;
+        WriteLocalPosition(Vector3.Transform(new Vector3(x, y, z), _parent.WorldToLocalMatrix));
+        if (turned)
         {
-            var z = Vector3.Transform(ReadLocalPosition(), _parent.LocalToWorldMatrix).Z;
-            WriteLocalPosition(Vector3.Transform(new Vector3(x, y, z), _parent.WorldToLocalMatrix));
-            if (turned)
-            {
-                _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
-            }
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
         }
 
         PoseVersion++;
         BumpWorldVersion(tellWatchers: false);
         _ = WorldVersion;
+    }
+
+    /// <summary>
+    /// <see cref="SetPoseFromBody"/> for a transform its caller knows to have no parent. It reads nothing outside the
+    /// pose and version fields, which share a cache line or two, where a walk over thousands of bodies waits on each.
+    /// </summary>
+    internal void SetPoseFromBodyAtRoot(float x, float y, Quaternion rotation, bool turned)
+    {
+        Debug.Assert(_parent is null, "Only a root transform takes a body's pose as its own.");
+        WriteLocalPosition(new Vector3(x, y, ReadLocalPosition().Z));
+        if (turned)
+        {
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+
+        PoseVersion++;
+
+        // An unread transform already has a version no one has seen; reading it here leaves it read.
+        if (_worldUnread)
+        {
+            _worldUnread = false;
+            return;
+        }
+
+        _worldVersion++;
+        if (_childRead)
+        {
+            BumpChildren();
+        }
     }
 
     /// <summary>Where the local position lives; a UI rectangle derives it from its layout instead.</summary>
@@ -493,6 +518,14 @@ public class Transform : Component
         _parent?._children.RemoveSame(this);
         _parent = null;
         BumpWorldVersion();
+    }
+
+    /// <summary>Starts loading the lines that reading <see cref="Position"/> touches here: the type, the parent and the local position.</summary>
+    internal void HintPose()
+    {
+        CacheHint.LoadFirstLine(this);
+        CacheHint.LoadLine(ref _parent);
+        CacheHint.LoadLine(ref _localPosition);
     }
 
     internal void AddWatcher(TransformWatcher watcher)
@@ -549,11 +582,14 @@ public class Transform : Component
             watcher.WorldPoseMayHaveChanged();
         }
 
-        if (!_childRead)
+        if (_childRead)
         {
-            return;
+            BumpChildren();
         }
+    }
 
+    private void BumpChildren()
+    {
         _childRead = false;
         for (var i = 0; i < _children.Count; i++)
         {

@@ -17,6 +17,12 @@ internal struct BodySync
     /// <summary>False for a collider's own static body, which never moves by itself.</summary>
     public bool HasOwner;
 
+    /// <summary>
+    /// Whether <see cref="Source"/> has no parent; the write-back then reads nothing of its chain. Set at each
+    /// placement from the transform, which entering the simulation and any re-parenting ask for before the next step.
+    /// </summary>
+    public bool AtRoot;
+
     /// <summary>Velocity when the step began: relative velocities of contacts and the low-speed bounce use it. Set when the step ends.</summary>
     public AVector2 VelocityBeforeStep;
 

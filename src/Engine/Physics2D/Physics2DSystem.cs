@@ -493,7 +493,18 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
             var angle = body.Rotation;
             if (position != entry.SyncedPosition || angle != entry.SyncedAngle)
             {
-                entry.Source.SetPoseFromBody(position.X, position.Y, AetherMath.FromZAngle(angle), angle != entry.SyncedAngle);
+                // A body that did not turn (a frozen rotation, say) needs no rotation worked out.
+                var turned = angle != entry.SyncedAngle;
+                var rotation = turned ? AetherMath.FromZAngle(angle) : default;
+                if (entry.AtRoot)
+                {
+                    entry.Source.SetPoseFromBodyAtRoot(position.X, position.Y, rotation, turned);
+                }
+                else
+                {
+                    entry.Source.SetPoseFromBody(position.X, position.Y, rotation, turned);
+                }
+
                 entry.SyncedPosition = position;
                 entry.SyncedAngle = angle;
             }
@@ -539,6 +550,7 @@ public sealed class Physics2DSystem : IEngineSystem, IDestroyListener, IDisposab
         sim.SyncedStamp = PoseStamp.Of(sim.Source);
         sync.SyncedPosition = position;
         sync.SyncedAngle = angle;
+        sync.AtRoot = sim.Source.ParentInternal is null;
         _roster.FollowPlacement(sim);
         if (moved || sim.Body.BodyType == BodyType.Dynamic)
         {
