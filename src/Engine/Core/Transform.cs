@@ -530,12 +530,24 @@ public class Transform : Component
 
     internal void AddWatcher(TransformWatcher watcher)
     {
+        // Listed twice, a watcher would lead its list back to itself and every move would walk it for ever.
+        if (watcher.Watched is not null)
+        {
+            throw new InvalidOperationException("A watcher follows one transform at a time; remove it before adding it again.");
+        }
+
+        watcher.Watched = this;
         watcher.NextWatcher = _watchers;
         _watchers = watcher;
     }
 
     internal void RemoveWatcher(TransformWatcher watcher)
     {
+        if (!ReferenceEquals(watcher.Watched, this))
+        {
+            return;
+        }
+
         if (ReferenceEquals(_watchers, watcher))
         {
             _watchers = watcher.NextWatcher;
@@ -553,6 +565,7 @@ public class Transform : Component
         }
 
         watcher.NextWatcher = null;
+        watcher.Watched = null;
     }
 
     private void MarkMoved()

@@ -10,5 +10,8 @@ internal abstract class TransformWatcher
     /// <summary>The next watcher of the same transform.</summary>
     internal TransformWatcher? NextWatcher { get; set; }
 
+    /// <summary>The transform whose list this watcher is in, if any.</summary>
+    internal Transform? Watched { get; set; }
+
     internal abstract void WorldPoseMayHaveChanged();
 }

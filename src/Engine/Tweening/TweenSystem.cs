@@ -14,7 +14,8 @@ public sealed class TweenSystem : IEngineSystem, IDestroyListener, IDisposable
     private readonly Dictionary<Type, Stack<MotionState>> _spareMotions = [];
 
     // Counts every end of a tween or motion and every tween a sequence takes over: until it moves, the lists hold
-    // nothing to drop and a frame skips the walks that drop it.
+    // nothing to drop and a frame skips the walks that drop it. Shared by every runtime in the process, so bumped
+    // atomically: a lost bump would leave an ended tween's drop unseen.
     private static int _endings;
     private int _droppedAt = -1;
     private long _update;
@@ -38,7 +39,7 @@ public sealed class TweenSystem : IEngineSystem, IDestroyListener, IDisposable
     internal void Add(MotionState motion) => _motions.Add(motion);
 
     /// <summary>A tween or motion ended, or a tween went into a sequence: the next update drops what left.</summary>
-    internal static void NoteEnding() => _endings++;
+    internal static void NoteEnding() => Interlocked.Increment(ref _endings);
 
     /// <summary>A state for a new motion: one kept from an ended motion of the same kind, or a new one.</summary>
     internal T TakeMotion<T>()

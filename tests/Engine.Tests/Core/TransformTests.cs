@@ -308,5 +308,30 @@ public sealed class TransformTests : EngineTestBase
         }
     }
 
+    /// <summary>
+    /// Loading, cloning and destroying take a transform off its parent or put it under one without a re-parent's
+    /// checks: a pose read before is read afresh after, and the new parent's moves reach it.
+    /// </summary>
+    [Fact]
+    public void A_transform_detached_or_attached_without_checks_follows_its_new_chain()
+    {
+        var first = new SceneObject("first").Transform;
+        first.LocalPosition = new Vector3(2, 0, 0);
+        var second = new SceneObject("second").Transform;
+        second.LocalPosition = new Vector3(5, 0, 0);
+        var child = new SceneObject("child").Transform;
+        child.SetParent(first, false);
+        child.LocalPosition = new Vector3(1, 0, 0);
+        Assert.Equal(3f, child.LocalToWorldMatrix.Translation.X, 4);
+
+        child.DetachFromParentUnchecked();
+        Assert.Equal(1f, child.LocalToWorldMatrix.Translation.X, 4);
+
+        second.AttachChildUnchecked(child);
+        Assert.Equal(6f, child.LocalToWorldMatrix.Translation.X, 4);
+        second.LocalPosition = new Vector3(7, 0, 0);
+        Assert.Equal(8f, child.LocalToWorldMatrix.Translation.X, 4);
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 }

@@ -255,6 +255,37 @@ public sealed class BodyTests : PhysicsTestBase
         Assert.Equal(rider.Transform.Position.Y, carried.Y, 4);
     }
 
+    /// <summary>
+    /// A ball flying at the root, then put under a moved, scaled parent on the way: every frame its own matrix and a
+    /// child object read each frame follow the pose its body writes back, and its path in the world goes straight on.
+    /// </summary>
+    [Fact]
+    public void A_root_ball_carries_its_child_and_its_matrix_and_flies_on_once_put_under_a_parent()
+    {
+        var ball = Ball(Vector2.Zero, new Vector2(6f, 0f));
+        var marker = new SceneObject("Marker");
+        marker.Transform.SetParent(ball.Transform, false);
+        marker.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var parent = new SceneObject("Parent");
+        parent.Transform.Position = new Vector3(3f, 2f, 0f);
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        for (var frame = 1; frame <= 20; frame++)
+        {
+            if (frame == 11)
+            {
+                ball.Transform.SetParent(parent.Transform);
+            }
+
+            Host.Step();
+            var body = ball.GetComponent<CircleCollider2D>()!.Fixture!.Body.Position;
+            Assert.Equal(0.1f * frame, body.X, 4);
+            Assert.Equal(body.X, ball.Transform.Position.X, 4);
+            Assert.Equal(body.X, ball.Transform.LocalToWorldMatrix.Translation.X, 4);
+            Assert.Equal(body.X, marker.Transform.LocalToWorldMatrix.Translation.X, 4);
+            Assert.Equal(1f, marker.Transform.LocalToWorldMatrix.Translation.Y, 4);
+        }
+    }
+
     [Fact]
     public void A_body_is_placed_by_every_move_of_an_ancestor_above_its_parent()
     {
