@@ -6,6 +6,7 @@ using Engine.UI;
 using Raylib_cs;
 using Color = Engine.Rendering.Color;
 using Image = Engine.UI.Image;
+using Shader = Raylib_cs.Shader;
 
 namespace BallRace.Benchmarks;
 
@@ -13,8 +14,9 @@ namespace BallRace.Benchmarks;
 /// The screen's interface of one frame as a hand-written program would draw it: fixed window rectangles and
 /// strings. <see cref="Copy"/> takes them from the root canvases, untimed (such a program knows its layout and
 /// formats its own strings): each image's outline triangles in window pixels with its colour and clip, each text
-/// run's characters, face, place and size. <see cref="Draw"/> draws them with raw calls, the characters through the
-/// window library's own text call with the fonts the canvas pass uses.
+/// run's characters, face, place and size. <see cref="Draw"/> draws them with raw calls, the outlines with the shader
+/// the engine gives untextured shapes, the characters through the window library's own text call with the fonts the
+/// canvas pass uses.
 /// </summary>
 internal sealed class BareScreenPicture
 {
@@ -71,12 +73,20 @@ internal sealed class BareScreenPicture
         }
     }
 
-    public unsafe void Draw()
+    /// <summary>Draws the interface: text with the default shader, outlines with <paramref name="plain"/>.</summary>
+    public unsafe void Draw(Shader plain)
     {
         Rlgl.DisableBackfaceCulling();
         Rectangle? scissor = null;
+        var plainOn = false;
         foreach (var item in _items)
         {
+            if ((item.Text < 0) != plainOn)
+            {
+                plainOn = !plainOn;
+                BareWorldPicture.Shade(plainOn, plain);
+            }
+
             // One clip over all of a filled image's outlines.
             if (!Same(item.Clip, scissor))
             {
@@ -120,6 +130,11 @@ internal sealed class BareScreenPicture
         if (scissor is not null)
         {
             Raylib.EndScissorMode();
+        }
+
+        if (plainOn)
+        {
+            Raylib.EndShaderMode();
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Raylib_cs;
 using Color = Engine.Rendering.Color;
+using Shader = Raylib_cs.Shader;
 
 namespace BallRace.Benchmarks;
 
@@ -13,7 +14,8 @@ namespace BallRace.Benchmarks;
 /// with its placement, each trail's points with their half widths) and colours. <see cref="Copy"/> fills them from
 /// the engine's objects, untimed, where such a program would have kept them itself; <see cref="Project"/> works out
 /// every window pixel (trail edges across the direction of travel included) and <see cref="Draw"/> draws them with
-/// raw calls: circles as quads of the circle texture, trails as strips of quads, other sprites as triangles.
+/// raw calls: circles as quads of the circle texture, trails as strips of quads, other sprites as triangles, the
+/// untextured ones with the shader the engine gives them.
 /// </summary>
 internal sealed class BareWorldPicture
 {
@@ -153,13 +155,21 @@ internal sealed class BareWorldPicture
         }
     }
 
-    public void Draw(Texture2D circle)
+    /// <summary>Draws the projected shapes: circles with the default shader, the untextured rest with <paramref name="plain"/>.</summary>
+    public void Draw(Texture2D circle, Shader plain)
     {
         Rlgl.DisableBackfaceCulling();
+        var plainOn = false;
         foreach (var shape in _shapes)
         {
             var c = shape.Color;
             var start = shape.PixelStart;
+            if ((shape.Kind != Kind.Disc) != plainOn)
+            {
+                plainOn = !plainOn;
+                Shade(plainOn, plain);
+            }
+
             switch (shape.Kind)
             {
                 case Kind.Disc:
@@ -208,8 +218,26 @@ internal sealed class BareWorldPicture
             }
         }
 
+        if (plainOn)
+        {
+            Raylib.EndShaderMode();
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Switches between the default shader and <paramref name="plain"/>, which draws untextured shapes as the engine does.</summary>
+    internal static void Shade(bool plainOn, Shader plain)
+    {
+        if (plainOn)
+        {
+            Raylib.BeginShaderMode(plain);
+        }
+        else
+        {
+            Raylib.EndShaderMode();
+        }
     }
 
     private void CopySprite(SpriteRenderer renderer)

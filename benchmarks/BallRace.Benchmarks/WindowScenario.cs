@@ -16,10 +16,12 @@ namespace BallRace.Benchmarks;
 /// <para>The bare frame, timed as a whole: one step of a bare world of the physics library replaying the same
 /// bodies (see <see cref="BodyReplay"/>); the world's shapes projected into window pixels, trail edges included
 /// (<see cref="BareWorldPicture"/>); the screen cleared in the camera's colour, the same world picture drawn (each
-/// circle a quad of the same circle texture, each trail the same strip, other sprites the same triangles), the
-/// same interface drawn over it (the canvases' outlines and strings, <see cref="BareScreenPicture"/>), shown.
+/// circle a quad of the same circle texture, each trail the same strip, other sprites the same triangles, the
+/// untextured ones with the same shader), the same interface drawn over it (the canvases' outlines and strings,
+/// <see cref="BareScreenPicture"/>), shown.
 /// What it draws is copied from the engine's objects just before, untimed: the places, sizes and colours such a
-/// program keeps in its own arrays, and the interface's fixed rectangles and strings.</para>
+/// program keeps in its own arrays, and the interface's fixed rectangles and strings. It draws in the host's window
+/// and graphics state, so its clear, like the host's, leaves the depth buffer alone.</para>
 /// <para><c>bare_draw_ms</c> is a third frame: the bare world picture alone, already projected, drawn and shown,
 /// with no physics, no projection and no interface.</para>
 /// </summary>
@@ -92,6 +94,7 @@ internal sealed class WindowScenario : IScenario
         private long _markLibrary;
         private int _gen2;
         private Texture2D? _circle;
+        private Shader? _plain;
 
         public double[] HostMs { get; } = new double[Measured];
 
@@ -135,6 +138,7 @@ internal sealed class WindowScenario : IScenario
             }
 
             _circle ??= CircleTexture.Load();
+            _plain ??= PlainShader.Load();
             var runtime = race.Session.Runtime;
             _replay.EndOfFrame(_shown);
             World.Copy(runtime);
@@ -146,8 +150,8 @@ internal sealed class WindowScenario : IScenario
             World.Project();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(World.Background);
-            World.Draw(_circle.Value);
-            Screen.Draw();
+            World.Draw(_circle.Value, _plain.Value);
+            Screen.Draw(_plain.Value);
             Raylib.EndDrawing();
             var bareMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var bareBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -155,7 +159,7 @@ internal sealed class WindowScenario : IScenario
             start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(World.Background);
-            World.Draw(_circle.Value);
+            World.Draw(_circle.Value, _plain.Value);
             Raylib.EndDrawing();
             var drawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (measured >= 0)

@@ -13,12 +13,12 @@ internal static class CacheHint
     /// <summary>How many items ahead a walk asks for the objects it will read.</summary>
     public const int Distance = 8;
 
-    /// <summary>Contacts or events in a walk from which the objects they reach no longer stay in cache.</summary>
+    /// <summary>Contacts in a walk from which a chain of hints, <see cref="Distance"/> items a link, has room to run ahead.</summary>
     public const int ManyContacts = 64;
 
     /// <summary>
-    /// The items of a walk worth hinting: none for a short one, whose objects are still in cache from the last step
-    /// (a few hundred balls and their contacts), where the hints would only add work.
+    /// The items of a walk worth hinting as a chain running ahead: none for a short one, where the chain's links
+    /// would be read before their loads land and so only add work.
     /// </summary>
     public static ReadOnlySpan<T> Worth<T>(ReadOnlySpan<T> items, int fewest) => items.Length >= fewest ? items : default;
 
@@ -38,7 +38,7 @@ internal static class CacheHint
         Sse.Prefetch0(address + 128);
     }
 
-    /// <summary>Hints the one cache line at the start of <paramref name="obj"/>: an array's length, read by every bounds check.</summary>
+    /// <summary>Hints the one cache line at the start of <paramref name="obj"/>: its type, read by every virtual call.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void LoadFirstLine(object obj)
     {

@@ -8,8 +8,9 @@ namespace Engine.Hosting;
 /// Quads and strips of quads written straight into one vertex array and drawn with Raylib's default shader, a run per
 /// texture, in the order they were added. Raylib's own batch takes every vertex through a native call; the world pass
 /// sends thousands a frame, and here they cost a store each, and a strip's neighbouring quads share their corners. The
-/// same triangles, texture coordinates, colours and shader as Raylib's quads, so the picture is the same. A triangle
-/// is a quad with its last corner doubled.
+/// same triangles, texture coordinates, colours and shader as Raylib's quads, so the picture is the same; untextured
+/// quads, drawn on Raylib's white texel, take the <see cref="PlainShader"/>, which gives them the same colours without
+/// sampling it. A triangle is a quad with its last corner doubled.
 /// <para>Raylib's batch and this one share the screen: <see cref="Flush"/> before drawing through Raylib, and the
 /// next quad added draws what Raylib still holds first. Needs an open window; made once per graphics context.</para>
 /// </summary>
@@ -30,6 +31,8 @@ internal sealed unsafe class QuadBatch
     private readonly uint _vao;
     private readonly uint _vbo;
     private readonly uint _ibo;
+    private readonly Shader _plain;
+    private readonly int _plainMvp;
     private int _vertexCount;
     private int _indexCount;
     private bool _raylibPending = true;
@@ -45,6 +48,8 @@ internal sealed unsafe class QuadBatch
         Attribute(locations[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, 20);
         _ibo = Rlgl.LoadVertexBufferElement(null, _indices.Length * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
+        _plain = PlainShader.Load();
+        _plainMvp = Raylib.GetShaderLocation(_plain, "mvp");
     }
 
     /// <summary>
@@ -142,18 +147,30 @@ internal sealed unsafe class QuadBatch
             Rlgl.UpdateVertexBufferElements(_ibo, data, _indexCount * sizeof(ushort), 0);
         }
 
-        var locations = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-
         // Raylib's order of the two: the model-view first, then the projection.
-        Rlgl.SetUniformMatrix(locations[(int)ShaderLocationIndex.MatrixMvp], Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        var mvp = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        Rlgl.EnableShader(_plain.Id);
+        Rlgl.SetUniformMatrix(_plainMvp, mvp);
+        var locations = Rlgl.GetShaderLocsDefault();
+        var textured = Rlgl.GetShaderIdDefault();
+        Rlgl.EnableShader(textured);
+        Rlgl.SetUniformMatrix(locations[(int)ShaderLocationIndex.MatrixMvp], mvp);
         var white = Vector4.One;
         Rlgl.SetUniform(locations[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         var unit = 0;
         Rlgl.SetUniform(locations[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
+        var untextured = Rlgl.GetTextureIdDefault();
+        var current = textured;
         foreach (var run in _runs)
         {
+            var shader = run.Texture == untextured ? _plain.Id : textured;
+            if (shader != current)
+            {
+                Rlgl.EnableShader(shader);
+                current = shader;
+            }
+
             Rlgl.EnableTexture(run.Texture);
             Rlgl.DrawVertexArrayElements(run.First, run.Count, null);
         }

@@ -143,6 +143,10 @@ public sealed class WindowHost
         try
         {
             OpenAtSize();
+
+            // Nothing is depth tested, so the depth buffer is never needed: with its mask off, each frame's clear leaves
+            // it alone instead of rewriting every pixel of it, which a software rasteriser pays for in full.
+            Rlgl.DisableDepthMask();
             if (!X11ButtonTap.Install())
             {
                 Log.Warning("The window's button events cannot be read one by one; a tap shorter than a frame may be missed.");

@@ -61,7 +61,12 @@ internal sealed class ContactTracker
         _stamp++;
         _eventCount = 0;
         var touched = 0;
-        var ahead = CacheHint.Worth<Contact>(CollectionsMarshal.AsSpan(_touching), CacheHint.ManyContacts);
+        var touching = CollectionsMarshal.AsSpan(_touching);
+        var ahead = CacheHint.Worth(touching, CacheHint.ManyContacts);
+        if (ahead.IsEmpty)
+        {
+            HintLevels(touching);
+        }
         for (var i = 0; i < _touching.Count; i++)
         {
             HintTouching(ahead, i);
@@ -233,6 +238,39 @@ internal sealed class ContactTracker
         if (i + Step < touching.Length)
         {
             var contact = touching[i + Step];
+            CacheHint.Load(contact.FixtureA?.Body?.Tag);
+            CacheHint.Load(contact.FixtureB?.Body?.Tag);
+        }
+    }
+
+    /// <summary>
+    /// Hints a walk too short for a chain to run ahead of it, level by level before it starts: every contact, then
+    /// their fixtures, then the colliders, world bodies and shapes, then the bodies' simulated sides. The world's
+    /// step leaves even a few dozen contacts' objects out of cache; this way the loads of each level overlap.
+    /// </summary>
+    private static void HintLevels(ReadOnlySpan<Contact> touching)
+    {
+        foreach (var contact in touching)
+        {
+            CacheHint.Load(contact);
+        }
+
+        foreach (var contact in touching)
+        {
+            CacheHint.Load(contact.FixtureA);
+            CacheHint.Load(contact.FixtureB);
+        }
+
+        foreach (var contact in touching)
+        {
+            HintFixture(contact.FixtureA);
+            HintFixture(contact.FixtureB);
+            CacheHint.Load(contact.FixtureA?.Shape);
+            CacheHint.Load(contact.FixtureB?.Shape);
+        }
+
+        foreach (var contact in touching)
+        {
             CacheHint.Load(contact.FixtureA?.Body?.Tag);
             CacheHint.Load(contact.FixtureB?.Body?.Tag);
         }

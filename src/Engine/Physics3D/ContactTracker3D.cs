@@ -22,6 +22,9 @@ internal sealed class ContactTracker3D
     private int _stamp;
     private int _touched;
 
+    /// <summary>No pair is touching and nothing of the last step is left to deliver or forget.</summary>
+    public bool IsIdle => _pairs.Count == 0 && _eventCount == 0 && _recordsInUse == 0;
+
     /// <summary>A step begins: pairs touched from now on belong to it.</summary>
     public void BeginStep()
     {

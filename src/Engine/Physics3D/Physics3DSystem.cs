@@ -42,6 +42,12 @@ public sealed class Physics3DSystem : IEngineSystem, IDestroyListener, IDisposab
 
     public void FixedStep(double step)
     {
+        // With no body and nothing left of the last step, a step would change nothing: a 2D game pays for none of it.
+        if (_roster.Simulated.Count == 0 && _kinematic.Count == 0 && _contacts.IsIdle)
+        {
+            return;
+        }
+
         var dt = (float)step;
         PrepareBodies(dt);
         _contacts.BeginStep();

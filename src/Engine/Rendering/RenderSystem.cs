@@ -78,12 +78,10 @@ public sealed class RenderSystem : IEngineSystem
         var rings = _trailRings.AsSpan(0, _trails.Count);
         for (var i = 0; i < rings.Length; i++)
         {
-            // The transform and the slot a few trails on are on their way in while this one samples.
+            // The pose and the slot a few trails on are on their way in while this one samples.
             if (i + CacheHint.Distance < rings.Length)
             {
-                ref readonly var ahead = ref rings[i + CacheHint.Distance];
-                CacheHint.Load(ahead.Transform);
-                ahead.HintNextSlot();
+                rings[i + CacheHint.Distance].HintNextSample();
             }
 
             rings[i].Sample(now);

@@ -22,7 +22,7 @@ internal struct TrailRing
 
     private TrailPoint[] _points;
 
-    // The capacity less one: capacities are powers of two, so the next slot is found without reading the array.
+    // The capacity less one: capacities are powers of two, so a slot is found without reading the array's length.
     private int _slotMask;
     private int _first;
     private int _count;
@@ -52,14 +52,13 @@ internal struct TrailRing
     }
 
     /// <summary>
-    /// Starts loading what the next sample writes, for a walk a few trails behind: the points array's length and the
-    /// slot after the newest point. The array lives apart from the ring and is cold by then, so each write would wait.
+    /// Starts loading what the next sample reads and writes, for a walk a few trails behind: the transform's pose and
+    /// the slot after the newest point. The array lives apart from the ring and is cold by then, so each write would wait.
     /// </summary>
-    public readonly void HintNextSlot()
+    public readonly void HintNextSample()
     {
-        var points = _points;
-        CacheHint.LoadFirstLine(points);
-        CacheHint.LoadLine(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(points), (_first + _count) & _slotMask));
+        Transform.HintPose();
+        CacheHint.LoadLine(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_points), (_first + _count) & _slotMask));
     }
 
     public readonly Vector3 PositionAt(int index) => _points[Slot(index)].Position;
@@ -100,19 +99,17 @@ internal struct TrailRing
             return;
         }
 
-        var points = _points;
-        if (_count == points.Length)
+        if (_count == _slotMask + 1)
         {
             Expire();
-            if (_count == points.Length)
+            if (_count == _slotMask + 1)
             {
                 Grow();
-                points = _points;
             }
         }
 
-        var slot = _first + _count;
-        points[slot >= points.Length ? slot - points.Length : slot] = new TrailPoint(position, now);
+        // The mask keeps the slot inside the array, so the write reads neither the array's length nor its line.
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_points), (_first + _count) & _slotMask) = new TrailPoint(position, now);
         _newest = position;
         _newestAt = now;
         _count++;

@@ -19,7 +19,11 @@ internal abstract class MotionState : ILinkedAnimation
 
     public void EndByLink() => Cancel();
 
-    public void Cancel() => IsRunning = false;
+    public void Cancel()
+    {
+        IsRunning = false;
+        TweenSystem.NoteEnding();
+    }
 
     /// <summary>Moves on by <paramref name="delta"/> seconds and writes the value; ends the motion at its end.</summary>
     public void Advance(float delta)

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Tweening;
 
 /// <summary>
@@ -55,7 +57,9 @@ public sealed class Sequence : Tween
         State = TweenState.Playing;
         Elapsed = elapsed;
         var at = Math.Min(elapsed, _duration);
-        foreach (var entry in _entries)
+
+        // Entries are fixed once the sequence has started, so they are walked in place, each read where it lies.
+        foreach (ref var entry in CollectionsMarshal.AsSpan(_entries))
         {
             if (entry.Start > at)
             {
@@ -99,7 +103,7 @@ public sealed class Sequence : Tween
     internal override void Rearm()
     {
         base.Rearm();
-        foreach (var entry in _entries)
+        foreach (ref var entry in CollectionsMarshal.AsSpan(_entries))
         {
             entry.Fired = false;
             if (entry.Tween is { } child)
@@ -133,6 +137,7 @@ public sealed class Sequence : Tween
         }
 
         tween.Owner = this;
+        TweenSystem.NoteEnding();
         _lastTweenStart = start;
         Insert(new Entry(start, tween, null));
     }
@@ -157,7 +162,8 @@ public sealed class Sequence : Tween
         }
     }
 
-    private sealed class Entry(double start, Tween? tween, Action? callback)
+    // A struct, so a frame's walk reads the entries from the list's own array rather than one object each.
+    private struct Entry(double start, Tween? tween, Action? callback)
     {
         public double Start { get; } = start;
 

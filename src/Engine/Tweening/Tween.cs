@@ -119,6 +119,7 @@ public abstract class Tween : ILinkedAnimation
         }
 
         State = TweenState.Killed;
+        TweenSystem.NoteEnding();
         OnKilled();
         NotifyEnded();
     }
@@ -139,6 +140,7 @@ public abstract class Tween : ILinkedAnimation
         }
 
         State = TweenState.Completed;
+        TweenSystem.NoteEnding();
         var ended = _ended;
         _ended = null;
         try

@@ -12,6 +12,11 @@ public sealed class TweenSystem : IEngineSystem, IDestroyListener, IDisposable
     private readonly List<MotionState> _motions = [];
     private readonly List<ILinkedAnimation> _linked = [];
     private readonly Dictionary<Type, Stack<MotionState>> _spareMotions = [];
+
+    // Counts every end of a tween or motion and every tween a sequence takes over: until it moves, the lists hold
+    // nothing to drop and a frame skips the walks that drop it.
+    private static int _endings;
+    private int _droppedAt = -1;
     private long _update;
 
     /// <summary>Tweens the registry drives, not counting those inside sequences.</summary>
@@ -31,6 +36,9 @@ public sealed class TweenSystem : IEngineSystem, IDestroyListener, IDisposable
     }
 
     internal void Add(MotionState motion) => _motions.Add(motion);
+
+    /// <summary>A tween or motion ended, or a tween went into a sequence: the next update drops what left.</summary>
+    internal static void NoteEnding() => _endings++;
 
     /// <summary>A state for a new motion: one kept from an ended motion of the same kind, or a new one.</summary>
     internal T TakeMotion<T>()
@@ -127,9 +135,14 @@ public sealed class TweenSystem : IEngineSystem, IDestroyListener, IDisposable
             }
         }
 
-        DropEnded();
-        _linked.RemoveAll(static a => !a.IsRunning);
-        KeepEndedMotions();
+        if (_droppedAt != _endings)
+        {
+            // Read first: an end noted while dropping is dropped at the next update.
+            _droppedAt = _endings;
+            DropEnded();
+            _linked.RemoveAll(static a => !a.IsRunning);
+            KeepEndedMotions();
+        }
     }
 
     public void OnDestroying(EngineObject obj)

@@ -11,9 +11,9 @@ public sealed class QuadBatchTests : RenderTestBase
 {
     /// <summary>
     /// The batch and Raylib's own quads give the same pixels for the same picture: see-through circles of the circle
-    /// texture overlapping untextured strips and triangles, textures changing back and forth, more quads than one
-    /// flush holds, strips whose quads share their corners, and a rectangle drawn through Raylib in between that must
-    /// land in its place in the order.
+    /// texture overlapping untextured strips and triangles (the batch's with its plain shader, Raylib's sampling its
+    /// white texel), textures changing back and forth, more quads than one flush holds, strips whose quads share their
+    /// corners, and a rectangle drawn through Raylib in between that must land in its place in the order.
     /// </summary>
     [DisplayFact]
     public void Quads_drawn_through_the_batch_match_raylibs_own_pixel_for_pixel()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Async;
 using Engine.Core;
 using Engine.Tweening;
@@ -22,6 +23,34 @@ public sealed class TweenTests : UITestBase
     private static Transform NewObject(string name = "Target") => new SceneObject(name).Transform;
 
     private int Errors => Logs.Errors.Count();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_facility_lets_go_of_a_tween_at_the_update_after_it_completed_or_was_killed(bool killed)
+    {
+        var tween = PlayMove(killed);
+        Run(killed ? 1 : 8);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(tween.TryGetTarget(out _), "the ended tween is still held");
+    }
+
+    /// <summary>A move of 0.5 s played for two frames, killed if asked; only a weak reference leaves.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference<Tween> PlayMove(bool kill)
+    {
+        var tween = Tweens.Move(NewObject(), new Vector3(1, 0, 0), 0.5f);
+        Run(2);
+        if (kill)
+        {
+            tween.Kill();
+        }
+
+        return new WeakReference<Tween>(tween);
+    }
 
     [Fact]
     public void A_sequence_plays_appends_joins_intervals_and_callbacks_in_time_order()
