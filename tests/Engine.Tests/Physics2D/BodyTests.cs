@@ -255,6 +255,30 @@ public sealed class BodyTests : PhysicsTestBase
         Assert.Equal(rider.Transform.Position.Y, carried.Y, 4);
     }
 
+    /// <summary>
+    /// A flying ball at the scene root carries what hangs below it: a child's world matrix follows each step, and a
+    /// body on the child is placed before each step where the ball then stood.
+    /// </summary>
+    [Fact]
+    public void A_moving_body_at_the_root_carries_the_matrix_and_body_of_its_child()
+    {
+        var ball = Ball(Vector2.Zero, new Vector2(6f, 0f));
+        var rider = Ball(new Vector2(0f, 1f), name: "Rider");
+        rider.BodyType = BodyType2D.Kinematic;
+        rider.Transform.SetParent(ball.Transform);
+        var riderBody = rider.GetComponent<CircleCollider2D>()!.Fixture!.Body;
+        var before = 0f;
+        for (var step = 1; step <= 3; step++)
+        {
+            Host.Step();
+            var x = Position(ball).X;
+            Assert.Equal(0.1f * step, x, 4);
+            Assert.Equal(x, rider.Transform.LocalToWorldMatrix.Translation.X, 4);
+            Assert.Equal(before, riderBody.Position.X, 4);
+            before = x;
+        }
+    }
+
     [Fact]
     public void A_body_is_placed_by_every_move_of_an_ancestor_above_its_parent()
     {
