@@ -15,7 +15,7 @@ namespace BallRace.Benchmarks;
 /// strings. <see cref="Copy"/> takes them from the root canvases, untimed (such a program knows its layout and
 /// formats its own strings): each image's outline triangles in window pixels with its colour and clip, each text
 /// run's characters, face, place and size. <see cref="Draw"/> draws them with raw calls, the outlines with the shader
-/// the engine gives untextured shapes, the characters through the window library's own text call with the fonts the
+/// and blending the engine gives untextured shapes, the characters through the window library's own text call with the fonts the
 /// canvas pass uses.
 /// </summary>
 internal sealed class BareScreenPicture
@@ -73,19 +73,15 @@ internal sealed class BareScreenPicture
         }
     }
 
-    /// <summary>Draws the interface: text with the default shader, outlines with <paramref name="plain"/>.</summary>
+    /// <summary>Draws the interface: text with the default shader, outlines with <paramref name="plain"/>, unblended where opaque.</summary>
     public unsafe void Draw(Shader plain)
     {
         Rlgl.DisableBackfaceCulling();
         Rectangle? scissor = null;
-        var plainOn = false;
+        var look = BareWorldPicture.Look.Textured;
         foreach (var item in _items)
         {
-            if ((item.Text < 0) != plainOn)
-            {
-                plainOn = !plainOn;
-                BareWorldPicture.Shade(plainOn, plain);
-            }
+            BareWorldPicture.Use(ref look, item.Text >= 0 ? BareWorldPicture.Look.Textured : BareWorldPicture.Untextured(item.Color), plain);
 
             // One clip over all of a filled image's outlines.
             if (!Same(item.Clip, scissor))
@@ -132,11 +128,7 @@ internal sealed class BareScreenPicture
             Raylib.EndScissorMode();
         }
 
-        if (plainOn)
-        {
-            Raylib.EndShaderMode();
-        }
-
+        BareWorldPicture.Use(ref look, BareWorldPicture.Look.Textured, plain);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -15,7 +15,7 @@ namespace BallRace.Benchmarks;
 /// the engine's objects, untimed, where such a program would have kept them itself; <see cref="Project"/> works out
 /// every window pixel (trail edges across the direction of travel included) and <see cref="Draw"/> draws them with
 /// raw calls: circles as quads of the circle texture, trails as strips of quads, other sprites as triangles, the
-/// untextured ones with the shader the engine gives them.
+/// untextured ones with the shader and blending the engine gives them.
 /// </summary>
 internal sealed class BareWorldPicture
 {
@@ -33,6 +33,14 @@ internal sealed class BareWorldPicture
     private readonly Matrix4x4[] _toWindow = new Matrix4x4[32];
     private int _width;
     private int _height;
+
+    /// <summary>The shader and blending a shape is drawn with.</summary>
+    internal enum Look
+    {
+        Textured,
+        Plain,
+        Solid,
+    }
 
     private enum Kind
     {
@@ -155,20 +163,19 @@ internal sealed class BareWorldPicture
         }
     }
 
-    /// <summary>Draws the projected shapes: circles with the default shader, the untextured rest with <paramref name="plain"/>.</summary>
+    /// <summary>
+    /// Draws the projected shapes: circles with the default shader, the untextured rest with <paramref name="plain"/>,
+    /// unblended where their colour is fully opaque.
+    /// </summary>
     public void Draw(Texture2D circle, Shader plain)
     {
         Rlgl.DisableBackfaceCulling();
-        var plainOn = false;
+        var look = Look.Textured;
         foreach (var shape in _shapes)
         {
             var c = shape.Color;
             var start = shape.PixelStart;
-            if ((shape.Kind != Kind.Disc) != plainOn)
-            {
-                plainOn = !plainOn;
-                Shade(plainOn, plain);
-            }
+            Use(ref look, shape.Kind == Kind.Disc ? Look.Textured : Untextured(c), plain);
 
             switch (shape.Kind)
             {
@@ -218,26 +225,47 @@ internal sealed class BareWorldPicture
             }
         }
 
-        if (plainOn)
-        {
-            Raylib.EndShaderMode();
-        }
-
+        Use(ref look, Look.Textured, plain);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Switches between the default shader and <paramref name="plain"/>, which draws untextured shapes as the engine does.</summary>
-    internal static void Shade(bool plainOn, Shader plain)
+    /// <summary>How an untextured shape of colour <paramref name="c"/> is drawn.</summary>
+    internal static Look Untextured(Raylib_cs.Color c) => c.A == 255 ? Look.Solid : Look.Plain;
+
+    /// <summary>
+    /// Switches to <paramref name="next"/>, drawing what the library's batch holds first whenever the shader or the
+    /// blending changes: the default shader, or <paramref name="plain"/> (blended or not), as the engine draws them.
+    /// </summary>
+    internal static void Use(ref Look current, Look next, Shader plain)
     {
-        if (plainOn)
+        if (next == current)
         {
-            Raylib.BeginShaderMode(plain);
+            return;
         }
-        else
+
+        if (current == Look.Solid)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
+        if (next == Look.Textured)
         {
             Raylib.EndShaderMode();
         }
+        else if (current == Look.Textured)
+        {
+            Raylib.BeginShaderMode(plain);
+        }
+
+        if (next == Look.Solid)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
+        current = next;
     }
 
     private void CopySprite(SpriteRenderer renderer)

@@ -17,7 +17,7 @@ namespace BallRace.Benchmarks;
 /// bodies (see <see cref="BodyReplay"/>); the world's shapes projected into window pixels, trail edges included
 /// (<see cref="BareWorldPicture"/>); the screen cleared in the camera's colour, the same world picture drawn (each
 /// circle a quad of the same circle texture, each trail the same strip, other sprites the same triangles, the
-/// untextured ones with the same shader), the same interface drawn over it (the canvases' outlines and strings,
+/// untextured ones with the same shader and blending), the same interface drawn over it (the canvases' outlines and strings,
 /// <see cref="BareScreenPicture"/>), shown.
 /// What it draws is copied from the engine's objects just before, untimed: the places, sizes and colours such a
 /// program keeps in its own arrays, and the interface's fixed rectangles and strings. It draws in the host's window

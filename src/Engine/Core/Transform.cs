@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Engine.Core;
@@ -475,7 +474,6 @@ public class Transform : Component
     /// </summary>
     internal void SetPoseFromBodyAtRoot(float x, float y, Quaternion rotation, bool turned)
     {
-        Debug.Assert(_parent is null, "Only a root transform takes a body's pose as its own.");
         WriteLocalPosition(new Vector3(x, y, ReadLocalPosition().Z));
         if (turned)
         {

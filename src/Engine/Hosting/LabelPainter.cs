@@ -72,7 +72,7 @@ internal sealed class LabelPainter(SpritePainter painter)
                 var v0 = (box.Y - padding) / height;
                 var u1 = (box.X - padding + (box.Width + (2f * padding))) / width;
                 var v1 = (box.Y - padding + (box.Height + (2f * padding))) / height;
-                var quad = painter.Batch!.Add(texture.Id, 1);
+                var quad = painter.Batch!.Add(texture.Id, 1, solid: false);
                 quad[0].Set(new Vector2(x, y), new Vector2(u0, v0), color);
                 quad[1].Set(new Vector2(x, bottom), new Vector2(u0, v1), color);
                 quad[2].Set(new Vector2(right, bottom), new Vector2(u1, v1), color);

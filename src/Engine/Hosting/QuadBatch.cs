@@ -10,7 +10,8 @@ namespace Engine.Hosting;
 /// sends thousands a frame, and here they cost a store each, and a strip's neighbouring quads share their corners. The
 /// same triangles, texture coordinates, colours and shader as Raylib's quads, so the picture is the same; untextured
 /// quads, drawn on Raylib's white texel, take the <see cref="PlainShader"/>, which gives them the same colours without
-/// sampling it. A triangle is a quad with its last corner doubled.
+/// sampling it, and solid ones (untextured, their colour fully opaque) are drawn without blending, which leaves the same
+/// pixels without reading what is under them. A triangle is a quad with its last corner doubled.
 /// <para>Raylib's batch and this one share the screen: <see cref="Flush"/> before drawing through Raylib, and the
 /// next quad added draws what Raylib still holds first. Needs an open window; made once per graphics context.</para>
 /// </summary>
@@ -54,12 +55,13 @@ internal sealed unsafe class QuadBatch
 
     /// <summary>
     /// Room for <paramref name="count"/> quads (at most <see cref="Capacity"/>) drawn with <paramref name="texture"/>,
-    /// four corners each, to be filled in full.
+    /// four corners each, to be filled in full; <paramref name="solid"/> when they are untextured and every colour given
+    /// them is fully opaque.
     /// </summary>
-    public Span<Vertex> Add(uint texture, int count)
+    public Span<Vertex> Add(uint texture, int count, bool solid)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan(count, Capacity);
-        var first = Reserve(texture, 4 * count, 6 * count);
+        var first = Reserve(texture, solid, 4 * count, 6 * count);
         var indices = _indices.AsSpan(_indexCount - (6 * count), 6 * count);
         for (var q = 0; q < count; q++)
         {
@@ -73,14 +75,15 @@ internal sealed unsafe class QuadBatch
     /// <summary>
     /// Room for a strip of <paramref name="points"/> points (at most <see cref="Capacity"/> + 1) drawn with
     /// <paramref name="texture"/>: two corners a point, its left and right. Each quad between two points is drawn as
-    /// the quad of left, right, next right, next left would be, and neighbours share their corners.
+    /// the quad of left, right, next right, next left would be, and neighbours share their corners. <paramref name="solid"/>
+    /// as for <see cref="Add"/>.
     /// </summary>
-    public Span<Vertex> AddStrip(uint texture, int points)
+    public Span<Vertex> AddStrip(uint texture, int points, bool solid)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(points, 2);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(points, Capacity + 1);
         var quads = points - 1;
-        var first = Reserve(texture, 2 * points, 6 * quads);
+        var first = Reserve(texture, solid, 2 * points, 6 * quads);
         var indices = _indices.AsSpan(_indexCount - (6 * quads), 6 * quads);
         for (var q = 0; q < quads; q++)
         {
@@ -99,7 +102,7 @@ internal sealed unsafe class QuadBatch
     }
 
     // The first vertex of the room made for the given corners and indices, whose run the indices join.
-    private int Reserve(uint texture, int vertices, int indices)
+    private int Reserve(uint texture, bool solid, int vertices, int indices)
     {
         if (_raylibPending)
         {
@@ -113,13 +116,13 @@ internal sealed unsafe class QuadBatch
         }
 
         var runs = CollectionsMarshal.AsSpan(_runs);
-        if (runs.Length > 0 && runs[^1].Texture == texture)
+        if (runs.Length > 0 && runs[^1].Texture == texture && runs[^1].Solid == solid)
         {
             runs[^1].Count += indices;
         }
         else
         {
-            _runs.Add(new Run(texture, _indexCount, indices));
+            _runs.Add(new Run(texture, solid, _indexCount, indices));
         }
 
         var first = _vertexCount;
@@ -162,6 +165,7 @@ internal sealed unsafe class QuadBatch
         Rlgl.ActiveTextureSlot(0);
         var untextured = Rlgl.GetTextureIdDefault();
         var current = textured;
+        var blending = true;
         foreach (var run in _runs)
         {
             var shader = run.Texture == untextured ? _plain.Id : textured;
@@ -171,8 +175,27 @@ internal sealed unsafe class QuadBatch
                 current = shader;
             }
 
+            // A fully opaque colour blends to itself: drawn unblended, it needs no read of the pixels under it.
+            if (run.Solid == blending)
+            {
+                blending = !blending;
+                if (blending)
+                {
+                    Rlgl.EnableColorBlend();
+                }
+                else
+                {
+                    Rlgl.DisableColorBlend();
+                }
+            }
+
             Rlgl.EnableTexture(run.Texture);
             Rlgl.DrawVertexArrayElements(run.First, run.Count, null);
+        }
+
+        if (!blending)
+        {
+            Rlgl.EnableColorBlend();
         }
 
         Rlgl.DisableTexture();
@@ -216,6 +239,6 @@ internal sealed unsafe class QuadBatch
         }
     }
 
-    /// <summary>Indices drawn with one texture.</summary>
-    private record struct Run(uint Texture, int First, int Count);
+    /// <summary>Indices drawn with one texture, blended or solid.</summary>
+    private record struct Run(uint Texture, bool Solid, int First, int Count);
 }

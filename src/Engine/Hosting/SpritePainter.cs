@@ -69,7 +69,7 @@ internal sealed class SpritePainter
         for (var first = 1; first + 1 < count;)
         {
             var triangles = Math.Min(count - 1 - first, QuadBatch.Capacity);
-            var quads = batch.Add(texture, triangles);
+            var quads = batch.Add(texture, triangles, solid: color.A == 255);
             for (var t = 0; t < triangles; t++, first++)
             {
                 var quad = quads.Slice(4 * t, 4);

@@ -267,7 +267,7 @@ public sealed class WorldRenderPass : IRenderPass
     private void DrawDiscQuad(Rendering.Color tint)
     {
         var rl = ToRaylib(tint);
-        var quad = _batch!.Add(_circle!.Value.Id, 1);
+        var quad = _batch!.Add(_circle!.Value.Id, 1, solid: false);
         for (var i = 0; i < 4; i++)
         {
             quad[i].Set(_disc[i], DiscTexels[i], rl);
@@ -302,7 +302,7 @@ public sealed class WorldRenderPass : IRenderPass
         {
             // A trail longer than the batch goes in pieces that share their end points.
             var points = Math.Min(count - first, QuadBatch.Capacity + 1);
-            var corners = _batch!.AddStrip(texture, points);
+            var corners = _batch!.AddStrip(texture, points, solid: rl.A == 255);
             for (var k = 0; k < corners.Length; k++)
             {
                 corners[k].Set(_corners[(2 * first) + k], Vector2.Zero, rl);

@@ -109,7 +109,8 @@ internal sealed class ContactTracker
             }
 
             touched++;
-            if (HasListener(a, pair.BodyA) || HasListener(b, pair.BodyB))
+            // The colliders' own hubs first: a ball on either side answers without either body being read.
+            if (a.Hub is not null || b.Hub is not null || HasBodyListener(pair.BodyA) || HasBodyListener(pair.BodyB))
             {
                 if (!trigger && !manifoldRead)
                 {
@@ -334,8 +335,7 @@ internal sealed class ContactTracker
     private static void HintStream(Collider2D collider, in ContactEvent e) =>
         CacheHint.Load(collider.LastHub?.StreamOf(e.Phase, e.Trigger));
 
-    private static bool HasListener(Collider2D collider, Body2D? body) =>
-        collider.Hub is not null || (body is not null && !body.IsDestroyed && body.Hub is not null);
+    private static bool HasBodyListener(Body2D? body) => body is not null && !body.IsDestroyed && body.Hub is not null;
 
     // Enabled stands for alive and active in the hierarchy: switching an object or an ancestor off, or destroying
     // it, disables its components first, so one field replaces a walk up the object's ancestors.

@@ -256,16 +256,37 @@ public sealed class BodyTests : PhysicsTestBase
     }
 
     /// <summary>
-    /// A ball flying at the root, then put under a moved, scaled parent on the way: every frame its own matrix and a
-    /// child object read each frame follow the pose its body writes back, and its path in the world goes straight on.
+    /// A flying ball at the scene root carries what hangs below it: a child's world matrix follows each step, and a
+    /// body on the child is placed before each step where the ball then stood.
     /// </summary>
     [Fact]
-    public void A_root_ball_carries_its_child_and_its_matrix_and_flies_on_once_put_under_a_parent()
+    public void A_moving_body_at_the_root_carries_the_matrix_and_body_of_its_child()
     {
         var ball = Ball(Vector2.Zero, new Vector2(6f, 0f));
-        var marker = new SceneObject("Marker");
-        marker.Transform.SetParent(ball.Transform, false);
-        marker.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var rider = Ball(new Vector2(0f, 1f), name: "Rider");
+        rider.BodyType = BodyType2D.Kinematic;
+        rider.Transform.SetParent(ball.Transform);
+        var riderBody = rider.GetComponent<CircleCollider2D>()!.Fixture!.Body;
+        var before = 0f;
+        for (var step = 1; step <= 3; step++)
+        {
+            Host.Step();
+            var x = Position(ball).X;
+            Assert.Equal(0.1f * step, x, 4);
+            Assert.Equal(x, rider.Transform.LocalToWorldMatrix.Translation.X, 4);
+            Assert.Equal(before, riderBody.Position.X, 4);
+            before = x;
+        }
+    }
+
+    /// <summary>
+    /// A ball flying at the root, put under a moved, scaled parent on the way: its body's pose reaches its position
+    /// and its own matrix every step before and after, and its path in the world goes straight on.
+    /// </summary>
+    [Fact]
+    public void A_root_ball_put_under_a_scaled_parent_mid_flight_writes_its_world_pose_before_and_after()
+    {
+        var ball = Ball(Vector2.Zero, new Vector2(6f, 0f));
         var parent = new SceneObject("Parent");
         parent.Transform.Position = new Vector3(3f, 2f, 0f);
         parent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
@@ -281,8 +302,7 @@ public sealed class BodyTests : PhysicsTestBase
             Assert.Equal(0.1f * frame, body.X, 4);
             Assert.Equal(body.X, ball.Transform.Position.X, 4);
             Assert.Equal(body.X, ball.Transform.LocalToWorldMatrix.Translation.X, 4);
-            Assert.Equal(body.X, marker.Transform.LocalToWorldMatrix.Translation.X, 4);
-            Assert.Equal(1f, marker.Transform.LocalToWorldMatrix.Translation.Y, 4);
+            Assert.Equal(0f, ball.Transform.LocalToWorldMatrix.Translation.Y, 4);
         }
     }
 

@@ -11,9 +11,10 @@ public sealed class QuadBatchTests : RenderTestBase
 {
     /// <summary>
     /// The batch and Raylib's own quads give the same pixels for the same picture: see-through circles of the circle
-    /// texture overlapping untextured strips and triangles (the batch's with its plain shader, Raylib's sampling its
-    /// white texel), textures changing back and forth, more quads than one flush holds, strips whose quads share their
-    /// corners, and a rectangle drawn through Raylib in between that must land in its place in the order.
+    /// texture overlapping untextured strips and triangles, see-through and solid (the batch's with its plain shader and
+    /// the solid ones unblended, Raylib's all blended and sampling its white texel), textures and blending changing back
+    /// and forth, more quads than one flush holds, strips whose quads share their corners, and a rectangle drawn through
+    /// Raylib in between that must land in its place in the order.
     /// </summary>
     [DisplayFact]
     public void Quads_drawn_through_the_batch_match_raylibs_own_pixel_for_pixel()
@@ -185,13 +186,14 @@ public sealed class QuadBatchTests : RenderTestBase
                 var centre = new Vector2(20 + (i * 37 % 280), 20 + (i * 53 % 200));
                 if (i % 10 == 9)
                 {
-                    Strip(viaBatch, centre, i, new Color((byte)40, (byte)(i * 3), (byte)220, (byte)150));
+                    // Every other strip solid: the batch draws those unblended.
+                    Strip(viaBatch, centre, i, new Color((byte)40, (byte)(i * 3), (byte)220, (byte)(i % 20 == 19 ? 255 : 150)));
                 }
                 else if (i % 3 == 2)
                 {
-                    // An untextured sliver, turned with i.
+                    // An untextured sliver, turned with i, a quarter of them solid.
                     var d = new Vector2(MathF.Cos(i), MathF.Sin(i)) * 9f;
-                    Quad(viaBatch, Rlgl.GetTextureIdDefault(), [centre - d, centre + d, centre + d + new Vector2(1.5f, 2f), centre - d + new Vector2(1.5f, 2f)], new Color((byte)(i * 7), (byte)128, (byte)(255 - (i % 256)), (byte)180));
+                    Quad(viaBatch, Rlgl.GetTextureIdDefault(), [centre - d, centre + d, centre + d + new Vector2(1.5f, 2f), centre - d + new Vector2(1.5f, 2f)], new Color((byte)(i * 7), (byte)128, (byte)(255 - (i % 256)), (byte)(i % 4 == 1 ? 255 : 180)));
                 }
                 else
                 {
@@ -223,7 +225,7 @@ public sealed class QuadBatchTests : RenderTestBase
             if (viaBatch)
             {
                 Quads += 11;
-                var strip = _batch!.AddStrip(Rlgl.GetTextureIdDefault(), 12);
+                var strip = _batch!.AddStrip(Rlgl.GetTextureIdDefault(), 12, solid: color.A == 255);
                 for (var k = 0; k < 24; k++)
                 {
                     strip[k].Set(corners[k], Vector2.Zero, color);
@@ -243,7 +245,7 @@ public sealed class QuadBatchTests : RenderTestBase
             Quads++;
             if (viaBatch)
             {
-                var quad = _batch!.Add(texture, 1);
+                var quad = _batch!.Add(texture, 1, solid: texture != _circle.Id && color.A == 255);
                 for (var k = 0; k < 4; k++)
                 {
                     quad[k].Set(corners[k], texture == _circle.Id ? Texels[k] : Vector2.Zero, color);
