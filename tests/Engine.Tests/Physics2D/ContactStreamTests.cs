@@ -251,24 +251,38 @@ public sealed class ContactStreamTests : PhysicsTestBase
 
     /// <summary>
     /// Streams added to an object while its contact goes on are heard from the next step, and streams of a
-    /// destroyed hub give way to a new hub's: the look-up each collider keeps follows its own object's components.
+    /// destroyed hub give way to a new hub's: the look-up each collider or body keeps follows its own object's
+    /// components. Heard on the box's own object, or on the ball's body object while its collider hangs on a child.
     /// </summary>
-    [Fact]
-    public void Streams_added_or_replaced_while_touching_hear_the_next_step()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Streams_added_or_replaced_while_touching_hear_the_next_step(bool onBodyAboveItsCollider)
     {
-        var (box, _, _) = Resting();
+        var (box, ball, _) = Resting(watchBox: onBodyAboveItsCollider);
+        Component listener = box;
+        var party = "Ball";
+        if (onBodyAboveItsCollider)
+        {
+            EngineObject.DestroyImmediate(ball.GetComponent<CircleCollider2D>());
+            var shell = new SceneObject("Shell");
+            shell.Transform.SetParent(ball.Transform, false);
+            shell.AddComponent<CircleCollider2D>().Radius = 0.2f;
+            (listener, party) = (ball, "Box");
+        }
+
         Host.Step(10);
         var late = new Journal();
-        late.Watch(box);
+        late.Watch(listener);
         Host.Step(1);
-        Assert.Equal(["stay:Ball@11"], late.Events);
+        Assert.Equal([$"stay:{party}@11"], late.Events);
 
-        EngineObject.DestroyImmediate(box.GetComponent<ContactEvents2D>());
+        EngineObject.DestroyImmediate(listener.GetComponent<ContactEvents2D>());
         var again = new Journal();
-        again.Watch(box);
+        again.Watch(listener);
         Host.Step(1);
-        Assert.Equal(["stay:Ball@11"], late.Events);
-        Assert.Equal(["stay:Ball@12"], again.Events);
+        Assert.Equal([$"stay:{party}@11"], late.Events);
+        Assert.Equal([$"stay:{party}@12"], again.Events);
     }
 
     [Fact]
