@@ -5,13 +5,13 @@ using Raylib_cs;
 namespace Engine.Hosting;
 
 /// <summary>
-/// Quads and strips of quads written straight into one vertex array and drawn with Raylib's default shader, a run per
-/// texture, in the order they were added. Raylib's own batch takes every vertex through a native call; the world pass
-/// sends thousands a frame, and here they cost a store each, and a strip's neighbouring quads share their corners. The
-/// same triangles, texture coordinates, colours and shader as Raylib's quads, so the picture is the same; untextured
-/// quads, drawn on Raylib's white texel, take the <see cref="PlainShader"/>, which gives them the same colours without
-/// sampling it, and solid ones (untextured, their colour fully opaque) are drawn without blending, which leaves the same
-/// pixels without reading what is under them. A triangle is a quad with its last corner doubled.
+/// Quads, strips of quads and fans of triangles written straight into one vertex array and drawn with Raylib's default
+/// shader, a run per texture, in the order they were added. Raylib's own batch takes every vertex through a native
+/// call; the world pass sends thousands a frame, and here they cost a store each, and a strip's neighbouring quads and
+/// a fan's triangles share their corners. The same triangles, texture coordinates, colours and shader as Raylib's
+/// quads and triangles, so the picture is the same; untextured quads, drawn on Raylib's white texel, take the
+/// <see cref="PlainShader"/>, which gives them the same colours without sampling it, and solid ones (untextured, their
+/// colour fully opaque) are drawn without blending, which leaves the same pixels without reading what is under them.
 /// <para>Raylib's batch and this one share the screen: <see cref="Flush"/> before drawing through Raylib, and the
 /// next quad added draws what Raylib still holds first. Needs an open window; made once per graphics context.</para>
 /// </summary>
@@ -92,6 +92,28 @@ internal sealed unsafe class QuadBatch
         }
 
         return _vertices.AsSpan(first, 2 * points);
+    }
+
+    /// <summary>
+    /// Room for a convex polygon of <paramref name="points"/> points (3 to 2 × <see cref="Capacity"/> + 2) drawn with
+    /// <paramref name="texture"/> as a fan of triangles from its first point, as Raylib's triangles from that point
+    /// would be. <paramref name="solid"/> as for <see cref="Add"/>.
+    /// </summary>
+    public Span<Vertex> AddFan(uint texture, int points, bool solid)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(points, 3);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(points, (2 * Capacity) + 2);
+        var triangles = points - 2;
+        var first = Reserve(texture, solid, points, 3 * triangles);
+        var indices = _indices.AsSpan(_indexCount - (3 * triangles), 3 * triangles);
+        for (var t = 0; t < triangles; t++)
+        {
+            indices[3 * t] = (ushort)first;
+            indices[(3 * t) + 1] = (ushort)(first + t + 1);
+            indices[(3 * t) + 2] = (ushort)(first + t + 2);
+        }
+
+        return _vertices.AsSpan(first, points);
     }
 
     /// <summary>Draws what was added, before anything is drawn through Raylib.</summary>

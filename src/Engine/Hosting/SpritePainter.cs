@@ -62,22 +62,13 @@ internal sealed class SpritePainter
         }
     }
 
-    // The fan's triangles, each a quad with its last corner doubled, on the untextured white texel.
+    // The fan's triangles on the untextured white texel, each corner written once.
     private void Fan(QuadBatch batch, int count, Raylib_cs.Color color)
     {
-        var texture = Rlgl.GetTextureIdDefault();
-        for (var first = 1; first + 1 < count;)
+        var corners = batch.AddFan(Rlgl.GetTextureIdDefault(), count, solid: color.A == 255);
+        for (var i = 0; i < count; i++)
         {
-            var triangles = Math.Min(count - 1 - first, QuadBatch.Capacity);
-            var quads = batch.Add(texture, triangles, solid: color.A == 255);
-            for (var t = 0; t < triangles; t++, first++)
-            {
-                var quad = quads.Slice(4 * t, 4);
-                quad[0].Set(_screen[0], Vector2.Zero, color);
-                quad[1].Set(_screen[first], Vector2.Zero, color);
-                quad[2].Set(_screen[first + 1], Vector2.Zero, color);
-                quad[3].Set(_screen[first + 1], Vector2.Zero, color);
-            }
+            corners[i].Set(_screen[i], Vector2.Zero, color);
         }
     }
 }

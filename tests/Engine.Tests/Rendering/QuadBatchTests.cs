@@ -11,10 +11,10 @@ public sealed class QuadBatchTests : RenderTestBase
 {
     /// <summary>
     /// The batch and Raylib's own quads give the same pixels for the same picture: see-through circles of the circle
-    /// texture overlapping untextured strips and triangles, see-through and solid (the batch's with its plain shader and
-    /// the solid ones unblended, Raylib's all blended and sampling its white texel), textures and blending changing back
-    /// and forth, more quads than one flush holds, strips whose quads share their corners, and a rectangle drawn through
-    /// Raylib in between that must land in its place in the order.
+    /// texture overlapping untextured strips, slivers and polygon fans, see-through and solid (the batch's with its
+    /// plain shader and the solid ones unblended, Raylib's all blended and sampling its white texel), textures and
+    /// blending changing back and forth, more quads than one flush holds, strips whose quads share their corners, and a
+    /// rectangle drawn through Raylib in between that must land in its place in the order.
     /// </summary>
     [DisplayFact]
     public void Quads_drawn_through_the_batch_match_raylibs_own_pixel_for_pixel()
@@ -189,6 +189,11 @@ public sealed class QuadBatchTests : RenderTestBase
                     // Every other strip solid: the batch draws those unblended.
                     Strip(viaBatch, centre, i, new Color((byte)40, (byte)(i * 3), (byte)220, (byte)(i % 20 == 19 ? 255 : 150)));
                 }
+                else if (i % 10 == 4)
+                {
+                    // A fan of a convex polygon, as sprite shapes are drawn, every other one solid.
+                    Fan(viaBatch, centre, 3 + (i % 11), new Color((byte)(i * 5), (byte)220, (byte)60, (byte)(i % 20 == 4 ? 255 : 170)));
+                }
                 else if (i % 3 == 2)
                 {
                     // An untextured sliver, turned with i, a quarter of them solid.
@@ -238,6 +243,41 @@ public sealed class QuadBatchTests : RenderTestBase
             {
                 Quad(false, Rlgl.GetTextureIdDefault(), [corners[k], corners[k + 1], corners[k + 3], corners[k + 2]], color);
             }
+        }
+
+        // A regular polygon of 8 pixels' radius, against Raylib's triangles from its first point.
+        private void Fan(bool viaBatch, Vector2 centre, int points, Color color)
+        {
+            var corners = new Vector2[points];
+            for (var k = 0; k < points; k++)
+            {
+                var angle = (MathF.Tau * k / points) + (0.1f * points);
+                corners[k] = centre + (8f * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+            }
+
+            if (viaBatch)
+            {
+                var fan = _batch!.AddFan(Rlgl.GetTextureIdDefault(), points, solid: color.A == 255);
+                for (var k = 0; k < points; k++)
+                {
+                    fan[k].Set(corners[k], Vector2.Zero, color);
+                }
+
+                return;
+            }
+
+            Rlgl.CheckRenderBatchLimit(3 * (points - 2));
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (var k = 1; k + 1 < points; k++)
+            {
+                Rlgl.Vertex2f(corners[0].X, corners[0].Y);
+                Rlgl.Vertex2f(corners[k].X, corners[k].Y);
+                Rlgl.Vertex2f(corners[k + 1].X, corners[k + 1].Y);
+            }
+
+            Rlgl.End();
         }
 
         private void Quad(bool viaBatch, uint texture, Vector2[] corners, Color color)
