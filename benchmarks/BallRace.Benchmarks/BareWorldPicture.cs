@@ -13,9 +13,10 @@ namespace BallRace.Benchmarks;
 /// drawing order, in world units (each circle's centre and half axes, each sprite's outline points in its own units
 /// with its placement, each trail's points with their half widths) and colours. <see cref="Copy"/> fills them from
 /// the engine's objects, untimed, where such a program would have kept them itself; <see cref="Project"/> works out
-/// every window pixel (trail edges across the direction of travel included) and <see cref="Draw"/> draws them with
-/// raw calls: circles as quads of the circle texture, trails as strips of quads, other sprites as triangles, the
-/// untextured ones with the shader and blending the engine gives them.
+/// every window pixel (trail edges across the direction of travel included, each trail's straight runs merged as the
+/// engine merges them) and <see cref="Draw"/> draws them with raw calls: circles as quads of the circle texture,
+/// trails as strips of quads, other sprites as triangles, the untextured ones with the shader and blending the engine
+/// gives them.
 /// </summary>
 internal sealed class BareWorldPicture
 {
@@ -63,7 +64,7 @@ internal sealed class BareWorldPicture
         _shapes.Clear();
         _placements.Clear();
         _pointCount = 0;
-        (Discs, TrailQuads, Triangles) = (0, 0, 0);
+        (Discs, Triangles) = (0, 0);
         _width = runtime.ScreenWidth;
         _height = runtime.ScreenHeight;
         var system = runtime.GetSystem<RenderSystem>()!;
@@ -129,6 +130,7 @@ internal sealed class BareWorldPicture
         }
 
         _pixelCount = 0;
+        TrailQuads = 0;
         var shapes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shapes);
         for (var s = 0; s < shapes.Length; s++)
         {
@@ -344,7 +346,6 @@ internal sealed class BareWorldPicture
         }
 
         AddShape(new Shape(Kind.Strip, start, count, -1, WindowHost.ToRaylib(color)));
-        TrailQuads += count - 1;
     }
 
     private void ProjectTrail(int start, int count, Matrix4x4 toWindow)
@@ -361,6 +362,12 @@ internal sealed class BareWorldPicture
             _pixels[_pixelCount++] = Pixel(point - offset, toWindow);
             previous = point;
         }
+
+        // The same straight runs merged as the engine merges them.
+        var first = _pixelCount - (2 * count);
+        var kept = TrailStrip.Merge(_pixels.AsSpan(first, 2 * count), TrailStrip.Tolerance);
+        _pixelCount = first + (2 * kept);
+        TrailQuads += kept - 1;
     }
 
     private void AddShape(Shape shape) => _shapes.Add(shape with { Camera = _cameras.Count - 1 });

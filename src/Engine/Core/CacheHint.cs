@@ -10,6 +10,9 @@ namespace Engine.Core;
 /// </summary>
 internal static class CacheHint
 {
+    // Where an array's first item lies from the array's address, measured once on a pinned array.
+    private static readonly nint ArrayDataOffset = MeasureArrayDataOffset();
+
     /// <summary>How many items ahead a walk asks for the objects it will read.</summary>
     public const int Distance = 8;
 
@@ -48,13 +51,27 @@ internal static class CacheHint
         }
     }
 
-    /// <summary>Hints the cache line that holds <paramref name="item"/>, an array slot a walk will write a few items later.</summary>
+    /// <summary>
+    /// Hints the cache line of <paramref name="array"/>'s item at <paramref name="index"/>, found from the array's
+    /// address alone: a <c>ref</c> into the array would first read its header to check it for null.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void LoadLine<T>(ref T item)
+    public static unsafe void LoadItem<T>(T[] array, int index)
     {
         if (Sse.IsSupported)
         {
-            Sse.Prefetch0(Unsafe.AsPointer(ref item));
+            // Only a hint: an index past the end loads a line for nothing and never faults.
+            var address = (byte*)Unsafe.As<T[], nint>(ref array) + ArrayDataOffset + ((nint)index * Unsafe.SizeOf<T>());
+            Sse.Prefetch0(address);
+        }
+    }
+
+    private static unsafe nint MeasureArrayDataOffset()
+    {
+        var probe = new byte[1];
+        fixed (byte* data = probe)
+        {
+            return (nint)data - Unsafe.As<byte[], nint>(ref probe);
         }
     }
 }

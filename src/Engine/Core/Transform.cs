@@ -518,14 +518,6 @@ public class Transform : Component
         BumpWorldVersion();
     }
 
-    /// <summary>Starts loading the lines that reading <see cref="Position"/> touches here: the type, the parent and the local position.</summary>
-    internal void HintPose()
-    {
-        CacheHint.LoadFirstLine(this);
-        CacheHint.LoadLine(ref _parent);
-        CacheHint.LoadLine(ref _localPosition);
-    }
-
     internal void AddWatcher(TransformWatcher watcher)
     {
         // Listed twice, a watcher would lead its list back to itself and every move would walk it for ever.

@@ -10,8 +10,9 @@ namespace Engine.Hosting;
 /// Draws the world for each enabled camera in depth order: sprites, trails, particles and world labels, back to front by
 /// sorting layer, order and engine order. Every vertex goes through the camera's view-projection, the same
 /// matrix world-to-screen uses, and is flipped once from the engine's bottom-left pixels to Raylib's top-left.
-/// Circles (round sprites and particles) are one quad of a circle texture each; trails are one strip each. Everything
-/// goes through one <see cref="QuadBatch"/>, written straight into its vertex array.
+/// Circles (round sprites and particles) are one quad of a circle texture each; trails are one strip each, their
+/// straight runs merged (<see cref="TrailStrip"/>). Everything goes through one <see cref="QuadBatch"/>, written
+/// straight into its vertex array.
 /// </summary>
 public sealed class WorldRenderPass : IRenderPass
 {
@@ -295,6 +296,8 @@ public sealed class WorldRenderPass : IRenderPass
         {
             _corners[i] = _flat ? FlatPixel(_edges[i]) : Project(_edges[i], viewProjection);
         }
+
+        count = TrailStrip.Merge(_corners.AsSpan(0, 2 * count), TrailStrip.Tolerance);
 
         var rl = ToRaylib(color);
         var texture = Rlgl.GetTextureIdDefault();

@@ -52,13 +52,16 @@ internal struct TrailRing
     }
 
     /// <summary>
-    /// Starts loading what the next sample reads and writes, for a walk a few trails behind: the transform's pose and
-    /// the slot after the newest point. The array lives apart from the ring and is cold by then, so each write would wait.
+    /// Starts loading what the next sample reads and writes, for a walk a few trails behind: the transform's pose, and
+    /// the points' header and the slot after the newest point. The array lives apart from the ring and is cold by
+    /// then, so each write would wait. Every address comes from the references alone: reading through one to find
+    /// the next would wait for the very loads the hint is for.
     /// </summary>
     public readonly void HintNextSample()
     {
-        Transform.HintPose();
-        CacheHint.LoadLine(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_points), (_first + _count) & _slotMask));
+        CacheHint.Load(Transform);
+        CacheHint.LoadFirstLine(_points);
+        CacheHint.LoadItem(_points, (_first + _count) & _slotMask);
     }
 
     public readonly Vector3 PositionAt(int index) => _points[Slot(index)].Position;
@@ -74,10 +77,10 @@ internal struct TrailRing
     /// <summary>Drops the points older than the trail time at the last sample, as that sample would have.</summary>
     public void Expire()
     {
-        var points = _points;
-        while (_count > 0 && _sampledAt - points[_first].Time > _sampledTime)
+        // Through the mask, as the write: a full ring expires here every sample, and the length is a line of its own.
+        while (_count > 0 && _sampledAt - Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_points), _first).Time > _sampledTime)
         {
-            _first = _first + 1 == points.Length ? 0 : _first + 1;
+            _first = (_first + 1) & _slotMask;
             _count--;
         }
     }
