@@ -137,23 +137,21 @@ internal sealed class ContactTracker
     /// <summary>Delivers the queued events to objects still alive and active, each side in turn.</summary>
     public void Dispatch()
     {
-        // Last step's records were valid until now; left filled, they would hold the objects they name, and so a
-        // whole unloaded scene, until they are reused.
-        ForgetRecords();
         Array.Sort(_keys, _order, 0, _eventCount);
         var recordIndex = 0;
         for (var i = 0; i < _eventCount; i++)
         {
-            HintEvents(i);
+            HintEvents(i, recordIndex);
             ref var e = ref _events[_order[i]];
             Deliver(in e, e.A, e.BodyA, e.B, e.BodyB, e.VelocityA - e.VelocityB, -e.Normal, ref recordIndex);
             Deliver(in e, e.B, e.BodyB, e.A, e.BodyA, e.VelocityB - e.VelocityA, e.Normal, ref recordIndex);
         }
 
-        // Drop the references so destroyed objects are not kept alive by the queue.
+        // Drop the references so destroyed objects are not kept alive by the queue. Last step's records left
+        // unused would hold the objects they name, and so a whole unloaded scene, until reused.
         Array.Clear(_events, 0, _eventCount);
         _eventCount = 0;
-        _recordsInUse = recordIndex;
+        ForgetRecords(recordIndex);
     }
 
     public void Clear()
@@ -163,7 +161,7 @@ internal sealed class ContactTracker
         _touchingIndex.Clear();
         Array.Clear(_events);
         _eventCount = 0;
-        ForgetRecords();
+        ForgetRecords(0);
     }
 
     // Called by the world inside its step; a touch reported twice is listed once.
@@ -198,14 +196,15 @@ internal sealed class ContactTracker
         _touching.RemoveAt(lastIndex);
     }
 
-    private void ForgetRecords()
+    /// <summary>Drops the references of the records this step did not reuse; the rest were overwritten.</summary>
+    private void ForgetRecords(int inUse)
     {
-        for (var i = 0; i < _recordsInUse; i++)
+        for (var i = inUse; i < _recordsInUse; i++)
         {
             _records[i].Forget();
         }
 
-        _recordsInUse = 0;
+        _recordsInUse = inUse;
     }
 
     /// <summary>
@@ -289,13 +288,19 @@ internal sealed class ContactTracker
     /// <summary>
     /// Hints what the events delivered soon reach, one link of the chain per distance: their colliders, then the
     /// colliders' objects, contact hubs and bodies, then the stream each hub raises, then the observer the stream
-    /// reaches first. Every walk is hinted, short ones too:
+    /// reaches first, and the record filled a few events on. Every walk is hinted, short ones too:
     /// even at a few hundred balls the objects a delivery reaches are gone from cache by the time the world's step
     /// is over.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void HintEvents(int i)
+    private void HintEvents(int i, int recordIndex)
     {
+        // Two records an event, so the one a few events ahead fills is this far on.
+        if (recordIndex + (2 * EventStep) < _records.Count)
+        {
+            CacheHint.Load(_records[recordIndex + (2 * EventStep)]);
+        }
+
         if (i + (4 * EventStep) < _eventCount)
         {
             ref var e = ref _events[_order[i + (4 * EventStep)]];
