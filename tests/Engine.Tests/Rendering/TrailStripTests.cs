@@ -20,6 +20,8 @@ public sealed class TrailStripTests : RenderTestBase
         { "paused", [0, 6, 7, 15] },
         { "slowing", null },
         { "back and forth", null },
+        { "gentle kink left", null },
+        { "gentle kink right", null },
     };
 
     /// <summary>
@@ -103,9 +105,15 @@ public sealed class TrailStripTests : RenderTestBase
         "curve" => 3f * new Vector2(MathF.Cos(0.1f * f), MathF.Sin(0.1f * f)),
         "paused" => new Vector2(0.2f * (f < 6 ? f : f < 10 ? 6 : f - 4), 0f),
         "slowing" => new Vector2(3f * (1f - MathF.Pow(0.9f, f)), 0f),
+        "gentle kink left" => Kinked(f, 0.002f),
+        "gentle kink right" => Kinked(f, -0.002f),
         "back and forth" => new Vector2(f % 8 < 4 ? 0.2f * (f % 8) : 0.2f * (8 - (f % 8)), 0f),
         _ => throw new ArgumentOutOfRangeException(nameof(path), path, null),
     };
+
+    /// <summary>Straight, then turned by <paramref name="angle"/> halfway: too little for the near corners to see, enough for the far ones.</summary>
+    private static Vector2 Kinked(int f, float angle) =>
+        f <= 10 ? new Vector2(0.3f * f, 0f) : new Vector2(3f, 0f) + (0.3f * (f - 10) * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
 
     /// <summary>Where each kept point was in the strip, found by its corners, which are copied unchanged.</summary>
     private static int[] KeptIndices(Vector2[] corners, Vector2[] merged, int kept)
