@@ -90,12 +90,11 @@ internal static class TrailStrip
                 return;
             }
 
-            var reach = MathF.Sqrt(reachSquared);
-            var d = v / reach;
-            var sin = tolerance / reach;
-            var cos = MathF.Sqrt(1f - (sin * sin));
-            var low = new Vector2((d.X * cos) + (d.Y * sin), (d.Y * cos) - (d.X * sin));
-            var high = new Vector2((d.X * cos) - (d.Y * sin), (d.Y * cos) + (d.X * sin));
+            // The corner's direction turned either way by asin(tolerance / reach), scaled by reach squared: only the
+            // bounds' directions count, and so the turn takes one root and no division.
+            var c = MathF.Sqrt(reachSquared - (tolerance * tolerance));
+            var low = new Vector2((v.X * c) + (v.Y * tolerance), (v.Y * c) - (v.X * tolerance));
+            var high = new Vector2((v.X * c) - (v.Y * tolerance), (v.Y * c) + (v.X * tolerance));
             if (!_bounded)
             {
                 (_low, _high, _bounded) = (low, high, true);
