@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Reactive;
 using Engine.Rendering;
+using R3;
 using Raylib_cs;
 using Color = Engine.Rendering.Color;
 
@@ -52,6 +54,58 @@ public sealed class WorldPassScreenshotTests : RenderTestBase
                 var screen = camera.WorldToScreenPoint(new Vector3(world, 0f));
                 var pixel = Raylib.GetImageColor(image, (int)screen.X, image.Height - 1 - (int)screen.Y);
                 Assert.True(pixel.R == r && pixel.G == g && pixel.B == b, $"at {world}: expected ({r}, {g}, {b}), got ({pixel.R}, {pixel.G}, {pixel.B})");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+
+    /// <summary>
+    /// A trail that ran down to a bounce and back up, drawn by the pass with its straight runs merged: both legs and the
+    /// bounce show along their whole length, nothing fills the V between them or the line from tail to head.
+    /// </summary>
+    [DisplayFact]
+    public void A_bounced_trail_shows_both_legs_and_nothing_between_them()
+    {
+        var camera = AddCamera(new Vector3(0, 0, -10));
+        camera.BackgroundColor = new Color(0, 0, 0);
+        var trail = new SceneObject("ball").AddComponent<TrailRenderer>();
+        trail.Time = 10f;
+        trail.StartWidth = 0.3f;
+        trail.EndWidth = 0.1f;
+        trail.MinVertexDistance = 0.05f;
+        var frame = 0;
+        ObservableLifetime.EveryUpdate().Subscribe(_ =>
+        {
+            var f = Math.Min(frame++, 40);
+            trail.Transform.Position = f <= 20 ? new Vector3(-2f + (0.1f * f), 2f - (0.2f * f), 0f) : new Vector3(0.1f * (f - 20), -2f + (0.2f * (f - 20)), 0f);
+        }).AddTo(trail);
+        var shot = Path.Combine(Path.GetTempPath(), $"world-pass-trail-{Environment.ProcessId}.png");
+
+        new WindowHost(Runtime, 540, 960).Run(45, shot, fixedClock: true);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            (Vector2 World, bool Lit)[] expected =
+            [
+                (new(-1.8f, 1.6f), true),  // near the tail
+                (new(-1f, 0f), true),      // the first leg
+                (new(0f, -1.95f), true),   // the bounce
+                (new(1f, 0f), true),       // the second leg
+                (new(1.8f, 1.6f), true),   // near the head
+                (new(0f, 0f), false),      // inside the V
+                (new(0f, 1.4f), false),    // and near its top
+                (new(0f, 2f), false),      // where a strip from tail to head alone would pass
+            ];
+            foreach (var (world, lit) in expected)
+            {
+                var screen = camera.WorldToScreenPoint(new Vector3(world, 0f));
+                var pixel = Raylib.GetImageColor(image, (int)screen.X, image.Height - 1 - (int)screen.Y);
+                Assert.True(lit ? pixel.R == 255 && pixel.G == 255 && pixel.B == 255 : pixel.R == 0 && pixel.G == 0 && pixel.B == 0, $"at {world}: expected {(lit ? "trail" : "background")}, got ({pixel.R}, {pixel.G}, {pixel.B})");
             }
         }
         finally
