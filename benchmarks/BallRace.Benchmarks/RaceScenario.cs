@@ -25,7 +25,9 @@ namespace BallRace.Benchmarks;
 /// labels and the explosions' arrays grow to what the stage needs then. A pool still reaches a new peak now and then
 /// later, when more balls of one launcher, labels or explosions are out at once than ever before (a longer warm-up
 /// only moves the next peak further on); those frames show in <c>engine_alloc_frames</c>, the measured frames in
-/// which the engine allocated at all.
+/// which the engine allocated at all. <c>growth_frames</c> are the measured frames that made a new object or started
+/// one (its first frame comes the frame after it is made), and <c>engine_alloc_bytes_outside_growth</c> is what the
+/// engine allocated in all the other measured frames together: steady play.
 /// </summary>
 internal sealed class RaceScenario : IScenario
 {
@@ -63,6 +65,8 @@ internal sealed class RaceScenario : IScenario
             alloc_bytes_per_frame = play.AllocBytes / Measured,
             engine_alloc_bytes_per_frame = Math.Round((play.AllocBytes - play.LibraryBytes) / (double)Measured, 1),
             engine_alloc_frames = play.EngineAllocFrames,
+            growth_frames = play.GrowthFrames,
+            engine_alloc_bytes_outside_growth = play.EngineBytesOutsideGrowth,
             bare_alloc_bytes_per_frame = play.BareAllocBytes / Measured,
             gen2_collections = play.Gen2,
         }));
@@ -101,6 +105,7 @@ internal sealed class RaceScenario : IScenario
             }
 
             var library = physics.LibraryAllocatedBytes;
+            var objects = runtime.Objects.ObjectsMadeOrStarted;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.Step();
@@ -117,6 +122,15 @@ internal sealed class RaceScenario : IScenario
                 if (allocated != libraryBytes)
                 {
                     result.EngineAllocFrames++;
+                }
+
+                if (runtime.Objects.ObjectsMadeOrStarted != objects)
+                {
+                    result.GrowthFrames++;
+                }
+                else
+                {
+                    result.EngineBytesOutsideGrowth += allocated - libraryBytes;
                 }
             }
         }
@@ -177,6 +191,10 @@ internal sealed class RaceScenario : IScenario
         public long BareAllocBytes { get; set; }
 
         public int EngineAllocFrames { get; set; }
+
+        public int GrowthFrames { get; set; }
+
+        public long EngineBytesOutsideGrowth { get; set; }
 
         public int Gen2 { get; set; }
 

@@ -22,6 +22,12 @@ internal sealed class ObjectSystem(Runtime runtime)
 
     public int PendingFirstFrameCount => _firstFrameQueue.Count;
 
+    /// <summary>
+    /// Objects made and components started so far. A frame in which either grows is a pool or scene growing, not steady
+    /// play, which is how measurements tell the two apart.
+    /// </summary>
+    public long ObjectsMadeOrStarted { get; private set; }
+
     public void AddDestroyListener(IDestroyListener listener) => _destroyListeners.Add(listener);
 
     public T Instantiate<T>(T original, Transform? parent)
@@ -46,6 +52,7 @@ internal sealed class ObjectSystem(Runtime runtime)
         }
 
         var clone = ObjectCloner.CloneTree(source, asAsset: false);
+        ObjectsMadeOrStarted++;
         if (parent is null)
         {
             clone.Transform.SetLocalPoseUnchecked(source.Transform.Position, source.Transform.Rotation, source.Transform.LocalScale);
@@ -215,6 +222,7 @@ internal sealed class ObjectSystem(Runtime runtime)
             }
 
             component.HasHadFirstFrame = true;
+            ObjectsMadeOrStarted++;
             Guard(component, static c => c.OnFirstFrame());
         }
 
