@@ -23,8 +23,8 @@ internal sealed class ObjectSystem(Runtime runtime)
     public int PendingFirstFrameCount => _firstFrameQueue.Count;
 
     /// <summary>
-    /// Objects made and components started so far. A frame in which either grows is a pool or scene growing, not steady
-    /// play, which is how measurements tell the two apart.
+    /// Clones made by <c>Instantiate</c> and components started so far. A frame in which this grows is play
+    /// making new objects (a pool growing, a scene's first frame), not steady play: measurements tell the two apart by it.
     /// </summary>
     public long ObjectsMadeOrStarted { get; private set; }
 
